@@ -1,0 +1,21 @@
+using System.Numerics;
+
+namespace Boltfall.Engine.Core;
+
+/// <summary>The input of the current frame, sampled once at its start.</summary>
+public static class Input
+{
+    internal static InputState State { get; set; } = new();
+
+    /// <summary>The primary pointer button went down in this frame.</summary>
+    public static bool GetPointerDown() => State.PointerDown;
+    public static bool GetPointer() => State.PointerHeld;
+    public static bool GetPointerUp() => State.PointerUp;
+
+    /// <summary>Window pixels, origin at the bottom-left corner.</summary>
+    public static Vector2 PointerPosition => State.PointerPosition;
+
+    public static float WheelDelta => State.WheelDelta;
+
+    public static bool GetKeyDown(Key key) => State.KeysDown.Contains(key);
+}

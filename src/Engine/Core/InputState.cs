@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace Boltfall.Engine.Core;
+
+/// <summary>What the backend sampled for one frame. Positions are window pixels with the origin at the bottom left.</summary>
+public sealed class InputState
+{
+    public bool PointerDown;
+    public bool PointerHeld;
+    public bool PointerUp;
+    public Vector2 PointerPosition;
+    public float WheelDelta;
+    public readonly HashSet<Key> KeysDown = new();
+
+    public void BeginFrame()
+    {
+        PointerDown = false;
+        PointerUp = false;
+        WheelDelta = 0;
+        KeysDown.Clear();
+    }
+}

@@ -1,0 +1,3 @@
+namespace Boltfall.Engine.Core;
+
+public enum LoadSceneMode { Single, Additive }

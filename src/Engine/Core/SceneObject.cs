@@ -1,0 +1,324 @@
+using System.Numerics;
+
+namespace Boltfall.Engine.Core;
+
+/// <summary>
+/// A named object of a scene: a transform, a tag, a physics layer, an own active flag and components.
+/// An object outside any loaded scene (a template) never runs its components.
+/// </summary>
+public sealed class SceneObject
+{
+    private string tag = "Untagged";
+    private int layer;
+    private bool activeSelf = true;
+    private bool activeCached;
+    internal readonly List<Component> components = new();
+
+    public SceneObject(string name = "SceneObject")
+    {
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    /// <summary>Creates an object under <paramref name="parent"/>; it joins the parent's scene at once.</summary>
+    public SceneObject(string name, Transform? parent) : this(name)
+    {
+        if (parent != null) Transform.SetParent(parent, false);
+    }
+
+    public string Name { get; set; }
+
+    /// <summary>The stable id of this object in its level template (0 when it has none yet).</summary>
+    public int TemplateId { get; set; }
+    public Transform Transform { get; }
+    public Scene? Scene { get; private set; }
+    public bool IsDestroyed { get; private set; }
+    internal bool PendingDestroy { get; set; }
+
+    /// <summary>Raised when the tag or layer changes; the physics mirror listens.</summary>
+    public event Action<SceneObject>? FilterChanged;
+
+    public string Tag
+    {
+        get => tag;
+        set { if (tag == value) return; tag = value; FilterChanged?.Invoke(this); }
+    }
+
+    /// <summary>Physics layer, 0 to 31.</summary>
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (value < 0 || value > 31) throw new ArgumentOutOfRangeException(nameof(value), "layers run from 0 to 31");
+            if (layer == value) return;
+            layer = value; FilterChanged?.Invoke(this);
+        }
+    }
+
+    public bool CompareTag(string t) => tag == t;
+
+    public bool ActiveSelf => activeSelf;
+
+    public bool ActiveInHierarchy => activeCached;
+
+    private bool ComputeActive() =>
+        activeSelf && !IsDestroyed && Scene is { IsLoaded: true } &&
+        (Transform.parent == null || Transform.parent.SceneObject.activeCached);
+
+    public IReadOnlyList<Component> Components => components;
+
+    /// <summary>Path from the root, for error messages: "Level/Board/Bolt (2)".</summary>
+    public string Path
+    {
+        get
+        {
+            var names = new List<string>();
+            for (var t = Transform; t != null; t = t.parent) names.Add(t.Name);
+            names.Reverse();
+            return string.Join("/", names);
+        }
+    }
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value) return;
+        activeSelf = value;
+        SyncActivity();
+    }
+
+    // ---- components ----
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+            throw new ArgumentException($"{type.Name} is not a component type");
+        return AddComponent((Component)Activator.CreateInstance(type)!);
+    }
+
+    /// <summary>Attaches a component made by the caller (fields may be set before).</summary>
+    public Component AddComponent(Component component)
+    {
+        if (component.SceneObject != null) throw new InvalidOperationException("the component already belongs to an object");
+        component.SceneObject = this;
+        components.Add(component);
+        if (Scene is { IsLoaded: true })
+        {
+            component.RunAwake();
+            if (activeCached && component.Enabled) component.RunEnable();
+        }
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components) if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in components) if (type.IsInstanceOfType(c) && !c.IsDestroyed) return c;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components) if (c is T t && !c.IsDestroyed) list.Add(t);
+        return list;
+    }
+
+    /// <summary>Components on this object and its descendants, depth first.</summary>
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var t in Transform.SelfAndDescendants())
+        {
+            if (!includeInactive && !t.SceneObject.ActiveInHierarchy && t.SceneObject.Scene != null) continue;
+            list.AddRange(t.SceneObject.GetComponents<T>());
+        }
+        return list;
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        GetComponentsInChildren<T>(includeInactive).FirstOrDefault();
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t != null; t = t.parent)
+        {
+            var c = t.SceneObject.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    internal void RemoveComponent(Component c) => components.Remove(c);
+
+    // ---- scene membership and activity ----
+
+    internal void MoveToScene(Scene? scene)
+    {
+        foreach (var t in Transform.SelfAndDescendants()) t.SceneObject.Scene = scene;
+        if (scene is { IsLoaded: true }) AwakeTree();
+    }
+
+    internal void AwakeTree()
+    {
+        foreach (var t in Transform.SelfAndDescendants())
+            foreach (var c in t.SceneObject.components.ToArray())
+                c.RunAwake();
+    }
+
+    internal void OnHierarchyActivityMaybeChanged(bool wasActive) => SyncActivity();
+
+    /// <summary>Brings the cached activity of this subtree up to date, running OnEnable/OnDisable.</summary>
+    internal void SyncActivity()
+    {
+        bool now = ComputeActive();
+        if (now != activeCached)
+        {
+            activeCached = now;
+            foreach (var c in components.ToArray())
+            {
+                if (now) { if (c.Enabled) c.RunEnable(); }
+                else { c.StopAllRoutines(); c.RunDisable(); }
+            }
+        }
+        foreach (var child in Transform.children.ToArray()) child.SceneObject.SyncActivity();
+    }
+
+    // ---- creation and destruction ----
+
+    /// <summary>Deep copy of <paramref name="template"/>; references inside the copy point into the copy.</summary>
+    public static SceneObject Instantiate(SceneObject template, Transform? parent = null) =>
+        Instantiate(template, null, null, parent);
+
+    public static SceneObject Instantiate(SceneObject template, Vector3? position, Quaternion? rotation, Transform? parent = null)
+    {
+        var copy = ObjectCloner.Clone(template);
+        if (position.HasValue) copy.Transform.LocalPosition = position.Value;
+        if (rotation.HasValue) copy.Transform.LocalRotation = rotation.Value;
+        if (parent != null) copy.Transform.SetParent(parent, false);
+        else SceneManager.ActiveScene?.AddRoot(copy);
+        return copy;
+    }
+
+    /// <summary>Copies the tree of <paramref name="template"/>'s object and returns the copy's matching component.</summary>
+    public static T Instantiate<T>(T template, Transform? parent = null) where T : Component
+    {
+        var root = template.SceneObject.Transform.Root.SceneObject;
+        var path = PathIndices(template.SceneObject);
+        int index = template.SceneObject.components.IndexOf(template);
+        var copy = Instantiate(root, parent);
+        var t = copy.Transform;
+        foreach (var i in path) t = t.children[i];
+        return (T)t.SceneObject.components[index];
+    }
+
+    private static List<int> PathIndices(SceneObject o)
+    {
+        var list = new List<int>();
+        for (var t = o.Transform; t.parent != null; t = t.parent) list.Add(t.parent.children.IndexOf(t));
+        list.Reverse();
+        return list;
+    }
+
+    /// <summary>Destroys the object at the end of the frame.</summary>
+    public static void Destroy(SceneObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        if (GameHost.Current == null) { DestroyImmediate(obj); return; }
+        obj.PendingDestroy = true;
+        GameHost.Current.QueueDestroy(obj);
+    }
+
+    public static void Destroy(Component? component)
+    {
+        if (component == null || component.IsDestroyed) return;
+        if (GameHost.Current == null) { DestroyImmediate(component); return; }
+        GameHost.Current.QueueDestroy(component);
+    }
+
+    public static void DestroyImmediate(SceneObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        var scene = obj.Scene;
+        if (obj.Transform.parent != null) obj.Transform.parent.children.Remove(obj.Transform);
+        else scene?.RemoveRoot(obj);
+        obj.Transform.parent = null;
+        obj.DestroyTree();
+    }
+
+    private void DestroyTree()
+    {
+        // Disable first, children before parents are destroyed, as the level pieces unregister on disable.
+        foreach (var t in Transform.SelfAndDescendants().ToArray())
+        {
+            var o = t.SceneObject;
+            if (o.activeCached)
+            {
+                o.activeCached = false;
+                foreach (var c in o.components.ToArray()) { c.StopAllRoutines(); c.RunDisable(); }
+            }
+        }
+        foreach (var t in Transform.SelfAndDescendants().ToArray())
+        {
+            var o = t.SceneObject;
+            foreach (var c in o.components.ToArray()) c.RunDestroy();
+            o.IsDestroyed = true;
+            o.Scene = null;
+        }
+    }
+
+    public static void DestroyImmediate(Component? component)
+    {
+        if (component == null || component.IsDestroyed) return;
+        component.StopAllRoutines();
+        component.RunDisable();
+        component.RunDestroy();
+        component.SceneObject.RemoveComponent(component);
+    }
+
+    /// <summary>Keeps the object (its root) alive across scene loads.</summary>
+    public static void DontDestroyOnLoad(SceneObject obj)
+    {
+        var root = obj.Transform.Root.SceneObject;
+        if (root.Scene == SceneManager.Persistent || root.IsDestroyed) return;
+        root.Scene?.RemoveRoot(root);
+        SceneManager.Persistent.AddRoot(root);
+    }
+
+    /// <summary>The first active object with this name in the loaded scenes.</summary>
+    public static SceneObject? Find(string name)
+    {
+        foreach (var scene in SceneManager.LoadedScenes)
+            foreach (var root in scene.Roots)
+                foreach (var t in root.Transform.SelfAndDescendants())
+                    if (t.Name == name && t.SceneObject.ActiveInHierarchy) return t.SceneObject;
+        return null;
+    }
+
+    /// <summary>Every live component of type T in the loaded scenes.</summary>
+    public static List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var scene in SceneManager.LoadedScenes)
+            foreach (var root in scene.Roots)
+                list.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        return list;
+    }
+
+    internal void SetSceneDirect(Scene? scene) => Scene = scene;
+
+    public override string ToString() => Path;
+}

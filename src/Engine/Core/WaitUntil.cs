@@ -1,0 +1,8 @@
+namespace Boltfall.Engine.Core;
+
+/// <summary>Yielded from a routine: resume on the first frame on which the condition holds.</summary>
+public sealed class WaitUntil
+{
+    public WaitUntil(Func<bool> condition) { Condition = condition; }
+    public Func<bool> Condition { get; }
+}

@@ -1,0 +1,135 @@
+using System.Collections;
+using Boltfall.Engine.Core;
+
+namespace Boltfall.Engine.Tests.Core;
+
+public class LifecycleTests : IDisposable
+{
+    private readonly GameHost host;
+    private static readonly List<string> calls = new();
+
+    public LifecycleTests()
+    {
+        Log.EchoToConsole = false;
+        host = new GameHost(new NullBackend(), 1);
+        calls.Clear();
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private sealed class Probe : Component
+    {
+        public string Tag2 = "";
+        public SceneObject? Other;
+        protected override void Awake() => calls.Add(Tag2 + ":Awake");
+        protected override void OnEnable() => calls.Add(Tag2 + ":OnEnable");
+        protected override void OnDisable() => calls.Add(Tag2 + ":OnDisable");
+        protected override void Start() => calls.Add(Tag2 + ":Start");
+        protected override void Update() => calls.Add(Tag2 + ":Update");
+        protected override void OnDestroy() => calls.Add(Tag2 + ":OnDestroy");
+
+        public IEnumerator Wait(float s)
+        {
+            calls.Add(Tag2 + ":routine-begin");
+            yield return new WaitForSeconds(s);
+            calls.Add(Tag2 + ":routine-end@" + Time.frameCount);
+        }
+    }
+
+    [Fact]
+    public void SceneLoadWakesEnablesThenStartsBeforeFirstUpdate()
+    {
+        SceneManager.Register(0, "s", scene =>
+        {
+            var o = scene.Create("a");
+            var p = new Probe { Tag2 = "a" };
+            o.AddComponent(p);
+            calls.Add("built");
+        });
+        SceneManager.LoadSceneAsync(0);
+        Assert.Empty(calls);
+        host.Tick(1 / 60f);
+        Assert.Equal(new[] { "built", "a:Awake", "a:OnEnable", "a:Start", "a:Update" }, calls);
+    }
+
+    [Fact]
+    public void DeactivationDisablesChildrenAndStopsRoutines()
+    {
+        SceneManager.Register(0, "s", _ => { });
+        SceneManager.LoadNow(0);
+        var parent = SceneManager.ActiveScene!.Create("p");
+        var child = new SceneObject("c", parent.Transform);
+        var probe = new Probe { Tag2 = "c" };
+        child.AddComponent(probe);
+        probe.StartRoutine(probe.Wait(0.1f));
+        parent.SetActive(false);
+        Assert.False(child.ActiveInHierarchy);
+        for (int i = 0; i < 20; i++) host.Tick(1 / 60f);
+        Assert.Contains("c:OnDisable", calls);
+        Assert.DoesNotContain(calls, c => c.StartsWith("c:routine-end"));
+        parent.SetActive(true);
+        Assert.Equal("c:OnEnable", calls[^1]);
+    }
+
+    [Fact]
+    public void RoutineWaitsGameTimeAndDestroyHappensAtFrameEnd()
+    {
+        SceneManager.Register(0, "s", _ => { });
+        SceneManager.LoadNow(0);
+        var o = SceneManager.ActiveScene!.Create("o");
+        var probe = new Probe { Tag2 = "o" };
+        o.AddComponent(probe);
+        host.Tick(1 / 60f);
+        probe.StartRoutine(probe.Wait(0.5f));
+        Assert.Equal("o:routine-begin", calls[^1]);
+        host.RunFor(0.45f);
+        Assert.DoesNotContain(calls, c => c.StartsWith("o:routine-end"));
+        host.RunFor(0.1f);
+        Assert.Contains(calls, c => c.StartsWith("o:routine-end"));
+        SceneObject.Destroy(o);
+        Assert.False(o.IsDestroyed);
+        host.Tick(1 / 60f);
+        Assert.True(o.IsDestroyed);
+        Assert.Equal("o:OnDestroy", calls[^1]);
+    }
+
+    [Fact]
+    public void InstantiateRemapsInternalReferencesAndKeepsOuterOnes()
+    {
+        SceneManager.Register(0, "s", _ => { });
+        SceneManager.LoadNow(0);
+        var outside = SceneManager.ActiveScene!.Create("outside");
+        var template = new SceneObject("t");
+        template.SetActive(false);
+        var inner = new SceneObject("inner", template.Transform);
+        template.AddComponent(new Probe { Tag2 = "t", Other = inner });
+        inner.AddComponent(new Probe { Tag2 = "i", Other = outside });
+        var copy = SceneObject.Instantiate(template);
+        var cp = copy.GetComponent<Probe>()!;
+        Assert.NotSame(inner, cp.Other);
+        Assert.Same(copy.Transform.GetChild(0).SceneObject, cp.Other);
+        Assert.Same(outside, cp.Other!.GetComponent<Probe>()!.Other);
+        Assert.False(copy.ActiveInHierarchy);
+        Assert.Contains("t:Awake", calls);
+        Assert.DoesNotContain("t:OnEnable", calls);
+        copy.SetActive(true);
+        Assert.Contains("t:OnEnable", calls);
+        Assert.Contains("i:OnEnable", calls);
+    }
+
+    [Fact]
+    public void EulerRoundTripsAndWorldPositionFollowsParent()
+    {
+        var q = MathUtil.Euler(42, 0, 0);
+        var e = MathUtil.ToEuler(q);
+        Assert.Equal(42f, e.X, 3);
+        Assert.Equal(0f, e.Y, 3);
+        var p = new SceneObject("p");
+        p.Transform.LocalPosition = new System.Numerics.Vector3(1, 2, 0);
+        p.Transform.LocalEulerAngles = new System.Numerics.Vector3(0, 0, 90);
+        var c = new SceneObject("c", p.Transform);
+        c.Transform.LocalPosition = new System.Numerics.Vector3(1, 0, 0);
+        Assert.Equal(1f, c.Transform.Position.X, 4);
+        Assert.Equal(3f, c.Transform.Position.Y, 4);
+    }
+}
