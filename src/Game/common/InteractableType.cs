@@ -1,0 +1,8 @@
+namespace Boltfall.Game.Common;
+
+/// <summary>Kind of tappable piece, as authored.</summary>
+public enum InteractableType
+{
+    Bolt = 0,
+    Hole = 1,
+}

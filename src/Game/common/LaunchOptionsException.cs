@@ -1,0 +1,4 @@
+namespace Boltfall.Game.Common;
+
+/// <summary>A command-line mistake; the message says what was wrong.</summary>
+public sealed class LaunchOptionsException(string message) : Exception(message);
