@@ -1,0 +1,101 @@
+using System.Numerics;
+using Boltfall.Engine.Core;
+using Boltfall.Engine.Platform;
+using Boltfall.Engine.Rendering;
+using Raylib_cs;
+using Color = Boltfall.Engine.Core.Color;
+using RL = Raylib_cs.Raylib;
+
+namespace Boltfall.Engine.Backends.Raylib;
+
+/// <summary>
+/// The desktop window: a resizable, anti-aliased window showing the letterboxed portrait view, mouse and keys as
+/// input, and PNG captures of what it drew.
+/// </summary>
+public sealed class RaylibBackend : IBackend
+{
+    public const string DefaultTitle = "Boltfall";
+
+    private readonly List<(string File, int Scale)> captures = new();
+    private bool disposed;
+    private bool drawing;
+
+    public RaylibBackend(int width = 540, int height = 960, string title = DefaultTitle)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"window size {width}x{height} is not positive");
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
+        RL.InitWindow(width, height, title);
+        if (!RL.IsWindowReady())
+            throw new InvalidOperationException("the window could not be opened (is a display available?)");
+        RL.SetWindowMinSize(180, 180);
+        RL.SetTargetFPS(60);
+        RL.SetExitKey(KeyboardKey.Null);
+        Log.Info($"window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, {Rlgl.GetVersion()}");
+    }
+
+    public bool IsHeadless => false;
+    public int ScreenWidth => RL.GetScreenWidth();
+    public int ScreenHeight => RL.GetScreenHeight();
+    public bool QuitRequested => RL.WindowShouldClose();
+
+    public float NextFrameDelta() => Math.Clamp(RL.GetFrameTime(), 0f, 0.1f);
+
+    public void PollInput(InputState input)
+    {
+        input.PointerDown = RL.IsMouseButtonPressed(MouseButton.Left);
+        input.PointerHeld = RL.IsMouseButtonDown(MouseButton.Left);
+        input.PointerUp = RL.IsMouseButtonReleased(MouseButton.Left);
+        var m = RL.GetMousePosition();
+        input.PointerPosition = new Vector2(m.X, ScreenHeight - m.Y);
+        input.WheelDelta = RL.GetMouseWheelMove();
+        foreach (var (key, rk) in KeyMap.Pairs)
+            if (RL.IsKeyPressed(rk)) input.KeysDown.Add(key);
+    }
+
+    public void Render()
+    {
+        ScreenCapture.TakePending(captures);
+        DrawFrame();
+    }
+
+    /// <summary>Writes the last drawn frame; outside the frame the unchanged scenes are drawn again to read it back.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return false;
+        captures.Add((path, 1));
+        if (!drawing) DrawFrame();
+        return File.Exists(Path.GetFullPath(path));
+    }
+
+    private void DrawFrame()
+    {
+        drawing = true;
+        RL.BeginDrawing();
+        var background = Camera.Main?.Background ?? Color.Rgb(0x23, 0x28, 0x38);
+        RL.ClearBackground(Convert(background));
+        WriteCaptures();
+        RL.EndDrawing();
+        drawing = false;
+    }
+
+    /// <summary>Reads the finished picture before the buffers swap.</summary>
+    private void WriteCaptures()
+    {
+        if (captures.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        foreach (var (file, scale) in captures) ScreenshotWriter.Write(file, scale);
+        captures.Clear();
+    }
+
+    internal static Raylib_cs.Color Convert(Color c) => new(
+        (byte)(MathUtil.Clamp01(c.r) * 255f + 0.5f), (byte)(MathUtil.Clamp01(c.g) * 255f + 0.5f),
+        (byte)(MathUtil.Clamp01(c.b) * 255f + 0.5f), (byte)(MathUtil.Clamp01(c.a) * 255f + 0.5f));
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (RL.IsWindowReady()) RL.CloseWindow();
+    }
+}

@@ -1,0 +1,74 @@
+using Boltfall.Engine.Core;
+
+namespace Boltfall.Engine.Rendering;
+
+/// <summary>
+/// A picture in memory, 8-bit RGBA, row 0 at the top. Sprites are painted into these at start-up and uploaded to
+/// the graphics device on first draw; <see cref="Version"/> tells the device copy that the pixels changed.
+/// </summary>
+public sealed class PixelBuffer
+{
+    public PixelBuffer(int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), $"a picture needs a positive size, not {width}x{height}");
+        Width = width;
+        Height = height;
+        Rgba = new byte[width * height * 4];
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>Four bytes a pixel, rows top to bottom. Call <see cref="MarkChanged"/> after writing it directly.</summary>
+    public byte[] Rgba { get; }
+
+    /// <summary>Grows with every change; the uploaded copy is refreshed when it differs.</summary>
+    public int Version { get; private set; }
+
+    public void MarkChanged() => Version++;
+
+    public bool Contains(int x, int y) => x >= 0 && y >= 0 && x < Width && y < Height;
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        if (!Contains(x, y)) return;
+        int i = (y * Width + x) * 4;
+        Rgba[i] = ToByte(c.r);
+        Rgba[i + 1] = ToByte(c.g);
+        Rgba[i + 2] = ToByte(c.b);
+        Rgba[i + 3] = ToByte(c.a);
+        Version++;
+    }
+
+    /// <summary>The pixel's colour; outside the picture, clear.</summary>
+    public Color GetPixel(int x, int y)
+    {
+        if (!Contains(x, y)) return Color.Clear;
+        int i = (y * Width + x) * 4;
+        return new Color(Rgba[i] / 255f, Rgba[i + 1] / 255f, Rgba[i + 2] / 255f, Rgba[i + 3] / 255f);
+    }
+
+    /// <summary>Paints <paramref name="c"/> over the pixel with its alpha (source over).</summary>
+    public void Blend(int x, int y, Color c)
+    {
+        if (!Contains(x, y) || c.a <= 0) return;
+        var dst = GetPixel(x, y);
+        float a = c.a + dst.a * (1 - c.a);
+        if (a <= 0) { SetPixel(x, y, Color.Clear); return; }
+        float k = dst.a * (1 - c.a);
+        SetPixel(x, y, new Color((c.r * c.a + dst.r * k) / a, (c.g * c.a + dst.g * k) / a, (c.b * c.a + dst.b * k) / a, a));
+    }
+
+    public void Fill(Color c)
+    {
+        byte r = ToByte(c.r), g = ToByte(c.g), b = ToByte(c.b), a = ToByte(c.a);
+        for (int i = 0; i < Rgba.Length; i += 4)
+        {
+            Rgba[i] = r; Rgba[i + 1] = g; Rgba[i + 2] = b; Rgba[i + 3] = a;
+        }
+        Version++;
+    }
+
+    private static byte ToByte(float v) => (byte)(MathUtil.Clamp01(v) * 255f + 0.5f);
+}
