@@ -1,8 +1,105 @@
+using Boltfall.Engine.Core;
+
 namespace Boltfall.Engine.Tweening;
 
-/// <summary>Runs the live tweens. (Placeholder until the tweening library lands.)</summary>
+/// <summary>
+/// Runs the live tweens. The host steps them once per frame after the routines; completions run there, on the
+/// main thread, in the order the tweens were made. Several tweens may drive the same value: the last one made
+/// writes last and so wins the frame.
+/// </summary>
 public static class Tweens
 {
-    internal static void Step(float dt) { }
-    internal static void Reset() { }
+    private static readonly List<Tween> live = new();
+    private static readonly List<Tween> added = new();
+    private static readonly List<Tween> finished = new();
+    private static bool stepping;
+
+    /// <summary>The ease a new tween starts with.</summary>
+    public static Ease DefaultEase { get; set; } = Ease.OutQuad;
+
+    /// <summary>Tweens still playing (including ones waiting out their delay).</summary>
+    public static int PlayingCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var t in live) if (t.IsPlaying) n++;
+            foreach (var t in added) if (t.IsPlaying) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Animates any float: reads the start with <paramref name="get"/> when the tween begins.</summary>
+    public static Tween To(Func<float> get, Action<float> set, float to, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(get);
+        ArgumentNullException.ThrowIfNull(set);
+        float from = 0f;
+        return Add(new Tween(null, duration, () => from = get(), t => set(from + (to - from) * t), DefaultEase));
+    }
+
+    /// <summary>Registers a tween made by one of the tween helpers.</summary>
+    internal static Tween Create(object? target, float duration, Action? begin, Action<float> apply, Ease? ease = null) =>
+        Add(new Tween(target, duration, begin, apply, ease ?? DefaultEase));
+
+    private static Tween Add(Tween tween)
+    {
+        (stepping ? added : live).Add(tween);
+        return tween;
+    }
+
+    /// <summary>Stops every tween on <paramref name="target"/>; returns how many were stopped.</summary>
+    public static int Kill(object target, bool complete = false)
+    {
+        int n = 0;
+        foreach (var list in new[] { live, added })
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].IsPlaying && ReferenceEquals(list[i].Target, target)) { list[i].Kill(complete); n++; }
+        return n;
+    }
+
+    public static bool IsTweening(object target)
+    {
+        foreach (var t in live) if (t.IsPlaying && ReferenceEquals(t.Target, target)) return true;
+        foreach (var t in added) if (t.IsPlaying && ReferenceEquals(t.Target, target)) return true;
+        return false;
+    }
+
+    /// <summary>Restarts every authored tween with this id on <paramref name="target"/> from its start value.</summary>
+    public static int Restart(SceneObject target, string id)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        int n = 0;
+        foreach (var c in target.Components)
+            if (c is TweenAnimation a && !a.IsDestroyed && a.Id == id) { a.Play(); n++; }
+        return n;
+    }
+
+    internal static void Step(float dt)
+    {
+        stepping = true;
+        try
+        {
+            finished.Clear();
+            for (int i = 0; i < live.Count; i++)
+                if (live[i].Advance(dt)) finished.Add(live[i]);
+            foreach (var t in finished) t.RunCompletion();
+        }
+        finally
+        {
+            stepping = false;
+        }
+        live.RemoveAll(static t => !t.IsPlaying);
+        live.AddRange(added);
+        added.Clear();
+    }
+
+    internal static void Reset()
+    {
+        live.Clear();
+        added.Clear();
+        finished.Clear();
+        stepping = false;
+        DefaultEase = Ease.OutQuad;
+    }
 }

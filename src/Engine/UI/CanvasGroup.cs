@@ -1,0 +1,46 @@
+using Boltfall.Engine.Core;
+using Boltfall.Engine.Tweening;
+
+namespace Boltfall.Engine.UI;
+
+/// <summary>Fades, disables or lets presses through a whole UI subtree (this object and its descendants).</summary>
+public sealed class CanvasGroup : Component
+{
+    public float Alpha = 1f;
+    public bool Interactable = true;
+    public bool BlocksRaycasts = true;
+
+    public Tween TweenAlpha(float to, float duration)
+    {
+        float from = 0f;
+        return Tweens.Create(this, duration, () => from = Alpha, t => Alpha = from + (to - from) * t);
+    }
+
+    /// <summary>Product of the alphas of the enabled groups on this object and its ancestors.</summary>
+    public static float AlphaOf(SceneObject obj)
+    {
+        float a = 1f;
+        for (var t = obj.Transform; t != null; t = t.Parent)
+            foreach (var c in t.SceneObject.Components)
+                if (c is CanvasGroup g && g.Enabled && !g.IsDestroyed) a *= g.Alpha;
+        return a;
+    }
+
+    /// <summary>False when an enabled group on this object or an ancestor is not interactable.</summary>
+    public static bool InteractableAt(SceneObject obj)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+            foreach (var c in t.SceneObject.Components)
+                if (c is CanvasGroup g && g.Enabled && !g.IsDestroyed && !g.Interactable) return false;
+        return true;
+    }
+
+    /// <summary>False when an enabled group on this object or an ancestor lets presses through.</summary>
+    public static bool BlocksRaycastsAt(SceneObject obj)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+            foreach (var c in t.SceneObject.Components)
+                if (c is CanvasGroup g && g.Enabled && !g.IsDestroyed && !g.BlocksRaycasts) return false;
+        return true;
+    }
+}
