@@ -1,0 +1,79 @@
+using Boltfall.Engine.Core;
+
+namespace Boltfall.Engine.Audio;
+
+/// <summary>
+/// Mixes every sounding source into the output the backend attached. Everything runs on the main thread:
+/// the backend calls <see cref="Update"/> once a frame and the mixer renders what the device can take.
+/// Without an output the game is silent and each source keeps its own time.
+/// </summary>
+public static class AudioSystem
+{
+    private static readonly List<AudioSource> sources = new();
+    private static readonly float[] chunk = new float[1024];
+    private static IAudioOutput? output;
+    private static GameHost? host;
+    private static float masterVolume = 1f;
+
+    public static IAudioOutput? Output => output;
+
+    public static bool HasOutput => output != null;
+
+    /// <summary>Overall loudness, 0 to 1.</summary>
+    public static float MasterVolume
+    {
+        get => masterVolume;
+        set => masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+
+    /// <summary>Sources that are sounding or may sound (enabled on active objects).</summary>
+    public static int SourceCount => sources.Count;
+
+    /// <summary>Sets the device to play into; null makes the game silent.</summary>
+    public static void Attach(IAudioOutput? device) => output = device;
+
+    /// <summary>Renders the next stretch of sound into the output (nothing without one).</summary>
+    public static void Update(float deltaTime)
+    {
+        if (output == null) return;
+        int wanted = output.FramesWanted;
+        while (wanted > 0)
+        {
+            int n = Math.Min(wanted, chunk.Length);
+            var span = chunk.AsSpan(0, n);
+            Mix(span, output.SampleRate);
+            output.Write(span);
+            wanted -= n;
+        }
+    }
+
+    /// <summary>Overwrites <paramref name="dst"/> with the next samples of every source and moves them on.</summary>
+    public static void Mix(Span<float> dst, int sampleRate)
+    {
+        dst.Clear();
+        ForgetOtherHosts();
+        for (int i = sources.Count - 1; i >= 0; i--)
+        {
+            var s = sources[i];
+            if (s.IsDestroyed || !s.IsActiveAndEnabled) { sources.RemoveAt(i); continue; }
+            if (s.HasSound) s.Mix(dst, sampleRate, masterVolume);
+        }
+        for (int i = 0; i < dst.Length; i++) dst[i] = Synth.SoftClip(dst[i]);
+    }
+
+    internal static void Register(AudioSource source)
+    {
+        ForgetOtherHosts();
+        if (!sources.Contains(source)) sources.Add(source);
+    }
+
+    internal static void Unregister(AudioSource source) => sources.Remove(source);
+
+    // Sources left from an earlier host (tests start many) must not sound in the next one.
+    private static void ForgetOtherHosts()
+    {
+        if (host == GameHost.Current) return;
+        host = GameHost.Current;
+        sources.Clear();
+    }
+}

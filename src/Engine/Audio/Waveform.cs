@@ -1,0 +1,9 @@
+namespace Boltfall.Engine.Audio;
+
+public enum Waveform
+{
+    Sine,
+    Triangle,
+    Square,
+    Saw,
+}
