@@ -46,10 +46,16 @@ public abstract class Component
     protected virtual void OnDestroy() { }
 
     /// <summary>A trigger collider of this object or of the other began to overlap.</summary>
-    protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
+    protected virtual void OnTriggerEnter2D(Collider2D other) { }
 
     /// <summary>A solid contact of this object's body began.</summary>
-    protected internal virtual void OnCollisionEnter2D(Collision2D collision) { }
+    protected virtual void OnCollisionEnter2D(Collision2D collision) { }
+
+    /// <summary>Delivers a trigger begin-contact (the physics layer calls this after its steps).</summary>
+    internal void RaiseTriggerEnter(Collider2D other) => Guard(() => OnTriggerEnter2D(other), nameof(OnTriggerEnter2D));
+
+    /// <summary>Delivers a solid begin-contact.</summary>
+    internal void RaiseCollisionEnter(Collision2D collision) => Guard(() => OnCollisionEnter2D(collision), nameof(OnCollisionEnter2D));
 
     // ---- routines ----
 
