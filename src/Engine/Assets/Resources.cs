@@ -1,0 +1,105 @@
+using Boltfall.Engine.Core;
+using Boltfall.Engine.Storage;
+
+namespace Boltfall.Engine.Assets;
+
+/// <summary>
+/// Assets shipped with the game, loaded by path: "levels/12" is the template in assets/levels/12.json. A load
+/// completes on the frame after the request. Parsed templates are cached and shared; the caller copies one with
+/// <see cref="SceneObject.Instantiate(SceneObject, Transform?)"/> before changing it.
+/// </summary>
+public static class Resources
+{
+    private static readonly Dictionary<string, SceneObject?> templates = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Loads the asset at <paramref name="path"/>: for a component type, the root component of that type of the
+    /// template at the path (null when the file is missing, malformed or its root has no such component).
+    /// </summary>
+    public static ResourceRequest LoadAsync<T>(string path) where T : class
+    {
+        var request = new ResourceRequest(path);
+        int asked = Time.frameCount;
+        void Finish()
+        {
+            // Posted work may run later in the asking frame; the load is seen on the next one.
+            if (Time.frameCount <= asked) { MainThread.Post(Finish); return; }
+            request.Finish(Load(path, typeof(T)));
+        }
+        MainThread.Post(Finish);
+        return request;
+    }
+
+    /// <summary>The parsed template at <paramref name="path"/>, from the cache after the first read; null when it cannot be read.</summary>
+    public static SceneObject? LoadTemplate(string path)
+    {
+        lock (templates)
+        {
+            if (templates.TryGetValue(path, out var cached)) return cached;
+        }
+        var template = ReadTemplate(path);
+        lock (templates)
+        {
+            if (template != null) templates[path] = template;
+        }
+        return template;
+    }
+
+    /// <summary>Drops the cached templates (the authoring tools after rewriting files).</summary>
+    public static void ClearCache()
+    {
+        lock (templates) templates.Clear();
+    }
+
+    private static object? Load(string path, Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type))
+        {
+            Log.Error($"Resources: cannot load \"{path}\" as {type.Name}; only template components load by path");
+            return null;
+        }
+        var root = LoadTemplate(path);
+        if (root == null) return null;
+        var component = root.Components.FirstOrDefault(c => type.IsInstanceOfType(c));
+        if (component == null) Log.Error($"Resources: the template \"{path}\" has no {type.Name} on its root {root.Name}");
+        return component;
+    }
+
+    private static SceneObject? ReadTemplate(string path)
+    {
+        var file = FileOf(path);
+        if (file == null)
+        {
+            Log.Error($"Resources: \"{path}\" is not a path inside the assets folder");
+            return null;
+        }
+        if (!File.Exists(file))
+        {
+            Log.Error($"Resources: no asset at \"{path}\" ({file} is missing)");
+            return null;
+        }
+        try
+        {
+            return TemplateReader.Read(File.ReadAllText(file), Path.GetRelativePath(AppPaths.AssetsDir, file));
+        }
+        catch (TemplateException ex)
+        {
+            Log.Error($"Resources: {ex.Message}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Resources: cannot read {file}: {ex.Message}");
+        }
+        return null;
+    }
+
+    /// <summary>The file of an asset path, or null when the path would leave the assets folder.</summary>
+    private static string? FileOf(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path) || Path.IsPathRooted(path)) return null;
+        var assets = Path.GetFullPath(AppPaths.AssetsDir);
+        var file = Path.GetFullPath(Path.Combine(assets, path + ".json"));
+        var inside = assets.EndsWith(Path.DirectorySeparatorChar) ? assets : assets + Path.DirectorySeparatorChar;
+        return file.StartsWith(inside, StringComparison.Ordinal) ? file : null;
+    }
+}

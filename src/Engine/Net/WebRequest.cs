@@ -1,0 +1,132 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Net.Sockets;
+using System.Text;
+using Boltfall.Engine.Core;
+using Boltfall.Engine.Platform;
+
+namespace Boltfall.Engine.Net;
+
+/// <summary>
+/// Plain HTTP GET requests. One shared client; nothing is added to the request. The time-out covers the whole
+/// transfer and the body is capped, so a slow or huge answer cannot hold the game. The outcome is posted to the
+/// main thread.
+/// </summary>
+public static class WebRequest
+{
+    private static readonly HttpClient client = new(new SocketsHttpHandler
+    {
+        AutomaticDecompression = DecompressionMethods.None,
+        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+    })
+    {
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
+
+    public static WebRequestOperation Get(string url, int timeoutSeconds)
+    {
+        var op = new WebRequestOperation(url);
+        if (Application.Offline)
+        {
+            op.Finish(WebRequestResult.ConnectionError, 0, "", "no network connection (offline)");
+            return op;
+        }
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            MainThread.Post(() => op.Finish(WebRequestResult.ConnectionError, 0, "", "Malformed URL"));
+            return op;
+        }
+        long cap = WebRequestOperation.MaxBodyBytes;
+        var timeout = timeoutSeconds > 0 ? TimeSpan.FromSeconds(timeoutSeconds) : Timeout.InfiniteTimeSpan;
+        _ = Task.Run(async () =>
+        {
+            var outcome = await Fetch(uri, timeout, cap).ConfigureAwait(false);
+            MainThread.Post(() => op.Finish(outcome.Result, outcome.Code, outcome.Text, outcome.Error));
+        });
+        return op;
+    }
+
+    private readonly record struct Outcome(WebRequestResult Result, long Code, string Text, string Error);
+
+    private static async Task<Outcome> Fetch(Uri uri, TimeSpan timeout, long cap)
+    {
+        using var cts = new CancellationTokenSource(timeout);
+        long code = 0;
+        try
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            code = (long)response.StatusCode;
+            if (response.Content.Headers.ContentLength is long declared && declared > cap)
+                return TooLarge(code);
+            var body = await ReadCapped(response.Content, cap, cts.Token).ConfigureAwait(false);
+            if (body == null) return TooLarge(code);
+            var text = Decode(body, response.Content.Headers.ContentType);
+            if (!response.IsSuccessStatusCode)
+                return new Outcome(WebRequestResult.ProtocolError, code, text, StatusLine(response));
+            return new Outcome(WebRequestResult.Success, code, text, "");
+        }
+        catch (Exception ex) when (cts.IsCancellationRequested && ex is OperationCanceledException or IOException or HttpRequestException)
+        {
+            return new Outcome(WebRequestResult.ConnectionError, code, "", "Request timeout");
+        }
+        catch (HttpRequestException ex)
+        {
+            return new Outcome(WebRequestResult.ConnectionError, code, "", ConnectionMessage(ex));
+        }
+        catch (IOException ex)
+        {
+            return new Outcome(WebRequestResult.ConnectionError, code, "", "Failed to receive data: " + ex.Message);
+        }
+    }
+
+    private static Outcome TooLarge(long code) =>
+        new(WebRequestResult.DataProcessingError, code, "", $"response too large (more than {WebRequestOperation.MaxBodyBytes} bytes)");
+
+    /// <summary>Reads at most cap + 1 bytes; null when the body is larger than the cap.</summary>
+    private static async Task<byte[]?> ReadCapped(HttpContent content, long cap, CancellationToken token)
+    {
+        await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        while (true)
+        {
+            long room = cap + 1 - buffer.Length;
+            if (room <= 0) return null;
+            int n = await stream.ReadAsync(chunk.AsMemory(0, (int)Math.Min(chunk.Length, room)), token).ConfigureAwait(false);
+            if (n == 0) break;
+            buffer.Write(chunk, 0, n);
+        }
+        return buffer.Length > cap ? null : buffer.ToArray();
+    }
+
+    private static string Decode(byte[] body, MediaTypeHeaderValue? type)
+    {
+        var encoding = Encoding.UTF8;
+        if (type?.CharSet is { Length: > 0 } charset)
+        {
+            try { encoding = Encoding.GetEncoding(charset.Trim('"')); }
+            catch (ArgumentException) { }
+        }
+        return encoding.GetString(body);
+    }
+
+    private static string StatusLine(HttpResponseMessage response) =>
+        $"HTTP/{response.Version.Major}.{response.Version.Minor} {(int)response.StatusCode} {response.ReasonPhrase}".TrimEnd();
+
+    private static string ConnectionMessage(HttpRequestException ex)
+    {
+        if (ex.InnerException is SocketException se)
+            return se.SocketErrorCode is SocketError.HostNotFound or SocketError.NoData or SocketError.TryAgain
+                ? "Cannot resolve destination host"
+                : "Cannot connect to destination host";
+        return ex.HttpRequestError switch
+        {
+            HttpRequestError.NameResolutionError => "Cannot resolve destination host",
+            HttpRequestError.ConnectionError => "Cannot connect to destination host",
+            HttpRequestError.SecureConnectionError => "Unable to complete SSL connection",
+            HttpRequestError.ResponseEnded => "Failed to receive data",
+            _ => ex.Message,
+        };
+    }
+}

@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Runtime.InteropServices;
+using Boltfall.Engine.Core;
+using Boltfall.Engine.Storage;
+
+namespace Boltfall.Engine.Platform;
+
+/// <summary>Facts about the running application and the few things it asks of the desktop.</summary>
+public static class Application
+{
+    private static readonly string[] openableSchemes = { "http", "https", "file" };
+
+    public static string persistentDataPath => AppPaths.DataDir;
+
+    /// <summary>The game's version (the assembly's informational version, without build metadata).</summary>
+    public static string version { get; } = ReadVersion();
+
+    public const string identifier = "com.zelk.boltfall";
+
+    /// <summary>For example "Desktop (Linux x64)".</summary>
+    public static string deviceModel { get; } = $"Desktop ({OsName()} {RuntimeInformation.OSArchitecture.ToString().ToLowerInvariant()})";
+
+    /// <summary>True while the host plays (false in the template viewer and with no host).</summary>
+    public static bool isPlaying => GameHost.Current?.Playing ?? false;
+
+    /// <summary>Set by <see cref="Quit"/>; the main loop ends the run when it sees it.</summary>
+    public static bool QuitRequested { get; set; }
+
+    /// <summary>Behave as if the machine had no network connection (<c>--offline</c>).</summary>
+    public static bool Offline { get; set; }
+
+    public static bool InternetReachable => !Offline;
+
+    public static void Quit()
+    {
+        Log.Info("Application.Quit");
+        QuitRequested = true;
+    }
+
+    /// <summary>
+    /// Opens a web page or file with the desktop's handler. Without a window it is only logged. Only http, https and
+    /// file addresses are opened, and the address is handed over as one argument, never through a shell.
+    /// </summary>
+    public static void OpenURL(string url)
+    {
+        Log.Info($"OpenURL {url}");
+        if (GameHost.Current?.Backend.IsHeadless ?? true) return;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || !openableSchemes.Contains(uri.Scheme))
+        {
+            Log.Warning($"OpenURL refused {url}: only http, https and file addresses are opened");
+            return;
+        }
+        try
+        {
+            var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            start.ArgumentList.Add(uri.AbsoluteUri);
+            using var process = Process.Start(start);
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log.Warning($"OpenURL could not start xdg-open: {ex.Message}");
+        }
+    }
+
+    private static string OsName() =>
+        OperatingSystem.IsLinux() ? "Linux" : OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Unix";
+
+    private static string ReadVersion()
+    {
+        var asm = Assembly.GetEntryAssembly() ?? typeof(Application).Assembly;
+        var info = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+                   ?? asm.GetName().Version?.ToString() ?? "0.0.0";
+        int plus = info.IndexOf('+');
+        return plus >= 0 ? info[..plus] : info;
+    }
+}

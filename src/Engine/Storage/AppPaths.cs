@@ -1,0 +1,42 @@
+namespace Boltfall.Engine.Storage;
+
+/// <summary>Where the game keeps the player's files and where it finds the files it ships with.</summary>
+public static class AppPaths
+{
+    private static string? dataDir;
+    private static string? assetsDir;
+
+    /// <summary>
+    /// The persistent data folder (settings, configuration record, analytics, log). Set from <c>--data-dir</c>;
+    /// otherwise $XDG_DATA_HOME/Boltfall, else ~/.local/share/Boltfall. Created when first asked for.
+    /// </summary>
+    public static string DataDir
+    {
+        get
+        {
+            var dir = dataDir ?? DefaultDataDir();
+            Directory.CreateDirectory(dir);
+            return dir;
+        }
+        set => dataDir = string.IsNullOrWhiteSpace(value) ? null : Path.GetFullPath(value);
+    }
+
+    /// <summary>The "assets" folder beside the executable (level templates and other shipped files); tests may point it elsewhere.</summary>
+    public static string AssetsDir
+    {
+        get => assetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets");
+        set => assetsDir = string.IsNullOrWhiteSpace(value) ? null : Path.GetFullPath(value);
+    }
+
+    /// <summary>A file in the data folder.</summary>
+    public static string DataFile(string name) => Path.Combine(DataDir, name);
+
+    private static string DefaultDataDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        // A relative XDG_DATA_HOME is invalid and must be ignored.
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "Boltfall");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "Boltfall");
+    }
+}
