@@ -1,4 +1,6 @@
 using Boltfall.Engine.Core;
+using Boltfall.Engine.Physics;
+using Boltfall.Game.Common;
 
 namespace Boltfall.Game.Mechanisms;
 
@@ -8,4 +10,41 @@ public sealed class Bar : Component
     public bool hasBomb;
     public Bomb? bomb;
     public bool OneTime;
+
+    protected override void OnCollisionEnter2D(Collision2D collision)
+    {
+        var other = collision.Collider;
+        if (!other.CompareTag(GameTags.Dropable)) return;
+        Log.Info("BombBlast");
+        var otherBar = other.SceneObject.GetComponent<Bar>();
+        if (OneTime || otherBar == null) return;
+        if (!otherBar.hasBomb) return;
+        OneTime = true;
+        if (otherBar.bomb.Alive()) otherBar.bomb!.Blast();
+        Log.Info("BombBlast...");
+
+        // The two bars stop striking each other once the bomb has gone off.
+        var otherBody = other.AttachedBody?.SceneObject ?? other.SceneObject;
+        DisablePolygon(otherBody);
+        DisablePolygon(SceneObject);
+    }
+
+    private static void DisablePolygon(SceneObject obj)
+    {
+        var polygon = obj.GetComponent<PolygonCollider2D>();
+        if (polygon != null) polygon.Enabled = false;
+    }
+
+    /// <summary>Authoring: every direct child named "Bomb" gets a new bomb; the bar carries the last one.</summary>
+    public void SetBomb_Ref_Editor()
+    {
+        hasBomb = false;
+        foreach (var child in Transform.Children)
+        {
+            if (child.Name != "Bomb") continue;
+            child.SceneObject.AddComponent<Bomb>();
+            bomb = child.SceneObject.GetComponent<Bomb>();
+            hasBomb = true;
+        }
+    }
 }

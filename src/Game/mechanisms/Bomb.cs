@@ -1,15 +1,76 @@
+using System.Numerics;
 using Boltfall.Engine.Core;
+using Boltfall.Engine.Physics;
+using Boltfall.Engine.Rendering;
+using Boltfall.Game.Board;
 
 namespace Boltfall.Game.Mechanisms;
 
-/// <summary>An explosive: its blast switches off every bolt within <see cref="BlastRadius"/>.</summary>
-public sealed class Bomb : Component
+/// <summary>
+/// An explosive: its blast switches off every bolt within <see cref="BlastRadius"/>. Carried by bars, and the heart
+/// of the bomb tool.
+/// </summary>
+public sealed class Bomb : Component, IWorldDrawable
 {
     public float BlastRadius = 15f;
+    public ParticleEffect? BoombEffect;
     public SceneObject? BombImage;
     public SceneObject? Spark;
+    public LayerMask layerMask;
+
+    private static readonly Color RangeColor = Color.Rgb(230, 60, 60).WithAlpha(0.85f);
+
+    protected override void Start()
+    {
+        if (Spark.Alive()) Spark!.SetActive(true);
+    }
 
     public void Blast()
     {
+        var position = Transform.Position;
+        var hits = Physics2D.OverlapCircleAll(new Vector2(position.X, position.Y), BlastRadius, layerMask);
+        Log.Info("Blastttttt_");
+        bool boltHit = false;
+        foreach (var hit in hits)
+        {
+            Log.Info("Blastttttt___A" + hit.SceneObject.Name);
+            Explode();
+            var bolt = hit.SceneObject.GetComponent<Bolt>();
+            if (bolt != null)
+            {
+                bolt.setActive(false);
+                boltHit = true;
+            }
+            else
+            {
+                Log.Info("bolt not found");
+            }
+        }
+
+        var referance = ReferanceManager.Instance;
+        bool toolInUse = referance.Alive() && referance!.Bombempty.Alive();
+        if (boltHit && toolInUse)
+        {
+            StartRoutine(referance!.DestoryBomb());
+        }
+        else if (hits.Length == 0 && toolInUse)
+        {
+            Explode();
+            StartRoutine(referance!.DestoryBomb());
+        }
+    }
+
+    private void Explode()
+    {
+        if (BoombEffect.Alive()) BoombEffect!.Play();
+        if (BombImage.Alive()) BombImage!.SetActive(false);
+    }
+
+    /// <summary>The blast range, shown to the level author in the template viewer only.</summary>
+    public void DrawWorld(WorldPainter painter)
+    {
+        if (GameHost.Current is { Playing: true }) return;
+        var p = Transform.Position;
+        painter.WireCircle(new Vector2(p.X, p.Y), BlastRadius, 0.06f, RangeColor);
     }
 }

@@ -1,5 +1,8 @@
 using Boltfall.Engine.Core;
+using Boltfall.Engine.Physics;
+using Boltfall.Engine.Tweening;
 using Boltfall.Game.Board;
+using Boltfall.Game.Common;
 
 namespace Boltfall.Game.Mechanisms;
 
@@ -7,4 +10,47 @@ namespace Boltfall.Game.Mechanisms;
 public sealed class Key : Component
 {
     public Interactable? interactable;
+
+    /// <summary>Seconds the key takes to reach its padlock.</summary>
+    public const float FlightTime = 1f;
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        Log.Info("Key touched by " + other.SceneObject.Name);
+        if (!other.CompareTag(GameTags.Dropable)) return;
+        if (interactable == null)
+        {
+            Log.Warning($"key {SceneObject.Path} has no padlocked piece to open");
+            return;
+        }
+        Transform.TweenLocalMove(interactable.Transform.Position, FlightTime).OnComplete(UnkockRequest);
+    }
+
+    public void UnkockRequest()
+    {
+        if (interactable != null) interactable.Unlock();
+        SceneObject.SetActive(false);
+    }
+
+    /// <summary>Every object named "Locked" under <paramref name="parent"/> (itself included, inactive ones too), depth first.</summary>
+    public static SceneObject[] GetLockedObjectsInHierarchy(Transform parent)
+    {
+        var found = new List<SceneObject>();
+        foreach (var t in parent.SelfAndDescendants())
+            if (t.Name == "Locked") found.Add(t.SceneObject);
+        return found.ToArray();
+    }
+
+    /// <summary>Authoring: marks every piece with an active padlock as locked; the key opens the last one found.</summary>
+    public void SetInteractable_Ref_Editor()
+    {
+        foreach (var locked in GetLockedObjectsInHierarchy(Transform.Root))
+        {
+            if (!locked.ActiveInHierarchy) continue;
+            Log.Info("Found Locked Object: " + locked.Name);
+            var piece = locked.Transform.Parent?.SceneObject.GetComponent<Interactable>();
+            interactable = piece;
+            if (piece != null) piece.lockStatus = LockStatus.Locked;
+        }
+    }
 }

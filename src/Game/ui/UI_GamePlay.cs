@@ -1,10 +1,22 @@
 using System.Collections;
+using System.Globalization;
 using Boltfall.Engine.Core;
+using Boltfall.Engine.Platform;
+using Boltfall.Engine.Storage;
+using Boltfall.Engine.Tweening;
 using Boltfall.Engine.UI;
+using Boltfall.Game.Ads;
+using Boltfall.Game.Audio;
+using Boltfall.Game.Board;
+using Boltfall.Game.Common;
+using Boltfall.Game.UI.Panels;
 
 namespace Boltfall.Game.UI;
 
-/// <summary>The playing screen: level text, coin balance, restart, skip and settings, and the level-end sequence.</summary>
+/// <summary>
+/// The playing screen: level text, coin balance, restart, skip and settings, and the level-end sequence that
+/// pays the reward and moves on to the next level.
+/// </summary>
 public sealed class UI_GamePlay : Component
 {
     public static UI_GamePlay? Instance;
@@ -24,23 +36,226 @@ public sealed class UI_GamePlay : Component
     public Text? CoinBarText;
     public int CollectedCoins;
     public int DummyCoins;
-    public Action? DiveTools;
-    public Action? DeactivateToolbtns;
-    public Action? ActivateToolbtns;
+    [NonSerialized] public Action? DiveTools;
+    [NonSerialized] public Action? DeactivateToolbtns;
+    [NonSerialized] public Action? ActivateToolbtns;
     public bool isvibratePanel;
+
+    /// <summary>Seconds between the last bar falling and the level-complete menu.</summary>
+    public const float CelebrationTime = 1.5f;
 
     protected override void Awake() => Instance = this;
 
-    public void ShowLevelNoUi()
+    protected override void OnEnable()
     {
+        RestartLevelBtn?.OnClick.AddListener(RestartLevel);
+        SkipLevelBtn?.OnClick.AddListener(SkipCurrentLevel);
+        SettingBtn?.OnClick.AddListener(OpenSettingmenu);
+        CloseSettingBtn?.OnClick.AddListener(CloseSettingmenu);
+        DoubleCoinButton?.OnClick.AddListener(DoubleCoin);
+        SingleCoinButton?.OnClick.AddListener(SingleCoin);
+        CollectedCoins = Settings.GetInt(DataStrings.TotalCollectedCoins, CollectedCoins);
+        ShowCoins();
     }
 
-    public IEnumerator LevelComplete()
+    private int LevelId => LevelManager.Instance?.LevelId ?? 0;
+
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private static void ClickSound() => SoundManager.Instance?.PlayEffect(SoundManager.Instance._UIClick);
+
+    private static void Haptic(HapticKind kind) => SoundManager.Instance?.PlayVibration(kind);
+
+    private static void ResetCollected()
     {
-        yield break;
+        var trigger = ReferanceManager.Instance?.LevelCompleteTrigger;
+        if (trigger != null) trigger.totalCollected = 0;
+    }
+
+    private static void DisarmScrewdriver() => ReferanceManager.Instance?.RemoveBoltBack(false, false);
+
+    private static void GameData(string group, string word) =>
+        Analytics.Report(AnalyticsCategory.GameData, "gameplay", group, word);
+
+    private void ShowCoins()
+    {
+        if (CoinBarText != null) CoinBarText.Content = Number(CollectedCoins);
+    }
+
+    private void StoreCoins()
+    {
+        Settings.SetInt(DataStrings.TotalCollectedCoins, CollectedCoins);
+        ShowCoins();
+    }
+
+    public void SetDummyCoins()
+    {
+        CollectedCoins = DummyCoins;
+        StoreCoins();
     }
 
     public void DecreseCoins(int Coins)
     {
+        CollectedCoins -= Coins;
+        StoreCoins();
+    }
+
+    public void ShowLevelNoUi()
+    {
+        if (Levelno != null) Levelno.Content = "Level no " + Number(LevelId);
+    }
+
+    private void RestartLevel()
+    {
+        AdsLayer.ShowInterstitial("level restart");
+        GameData("level", "restart" + Number(LevelId));
+        ClickSound();
+        DisarmScrewdriver();
+        ResetCollected();
+        Haptic(HapticKind.Selection);
+        LevelManager.Instance?.RestartLevel();
+        Log.Info("Level Restarted");
+    }
+
+    private void SkipCurrentLevel()
+    {
+        Log.Info("Skip Level");
+        ClickSound();
+        RequestRewarded(Skip_Level_Reward, "Skip level");
+    }
+
+    public void Skip_Level_Reward(bool Skip_reward)
+    {
+        if (!Skip_reward) return;
+        GameData("level", "level_skip" + Number(LevelId));
+        GameData("reward", "level_skip" + Number(LevelId));
+        DisarmScrewdriver();
+        Haptic(HapticKind.Selection);
+        StartRoutine(LevelComplete());
+        ResetCollected();
+    }
+
+    private void OpenSettingmenu()
+    {
+        ClickSound();
+        AdsLayer.ShowInterstitial("setting btn");
+        GameData("extra", "settingbtn" + Number(LevelId));
+        Haptic(HapticKind.Selection);
+    }
+
+    private void CloseSettingmenu()
+    {
+        ClickSound();
+        Haptic(HapticKind.Selection);
+    }
+
+    /// <summary>Opens the settings menu when it is closed and closes it when it is open.</summary>
+    public void ActivateVibratePanel()
+    {
+        if (SettingMenu == null)
+        {
+            Log.Error("panel not Assigned");
+            return;
+        }
+        bool wasOpen = isvibratePanel;
+        isvibratePanel = !isvibratePanel;
+        if (wasOpen)
+        {
+            RestartOnFirstChild(SettingMenu, "in");
+        }
+        else
+        {
+            SettingMenu.SetActive(true);
+            RestartOnFirstChild(SettingMenu, "out");
+        }
+    }
+
+    private static void RestartOnFirstChild(SceneObject menu, string id)
+    {
+        if (menu.Transform.ChildCount == 0) return;
+        Tweens.Restart(menu.Transform.GetChild(0).SceneObject, id);
+    }
+
+    public void LevelCom() => StartRoutine(LevelComplete());
+
+    /// <summary>The level-end sequence; the caller runs it on its own component.</summary>
+    public IEnumerator LevelComplete()
+    {
+        DisarmScrewdriver();
+        DiveTools?.Invoke();
+        DeactivateToolbtns?.Invoke();
+        Confetti?.SetActive(true);
+        SoundManager.Instance?.PlayEffect(SoundManager.Instance._LevelCompletion);
+        yield return new WaitForSeconds(CelebrationTime);
+
+        Haptic(HapticKind.Warning);
+        LevelCompeteMenu?.SetActive(true);
+        if (ReferanceManager.Instance?.CanShowAd() == true)
+        {
+            Log.Info("Ad Played");
+            AdsLayer.ShowInterstitial("Level Completed");
+            GameData("level", "complete" + Number(LevelId));
+        }
+    }
+
+    private void SingleCoin()
+    {
+        ClickSound();
+        Confetti?.SetActive(false);
+        ResetCollected();
+        Haptic(HapticKind.Selection);
+        GetSingleCoins();
+        LevelCompeteMenu?.SetActive(false);
+        NextLevel();
+    }
+
+    private void GetSingleCoins()
+    {
+        CollectedCoins += SingleCoinNumber;
+        ShowCoins();
+        Settings.SetInt(DataStrings.TotalCollectedCoins, CollectedCoins);
+    }
+
+    private void DoubleCoin()
+    {
+        ClickSound();
+        ResetCollected();
+        Haptic(HapticKind.Selection);
+        GetDoubleCoin();
+        Confetti?.SetActive(false);
+    }
+
+    private void GetDoubleCoin() => RequestRewarded(Reward, "Double Coins");
+
+    private void Reward(bool Reward)
+    {
+        if (!Reward)
+        {
+            SingleCoin();
+            return;
+        }
+        GameData("reward", "doublecoins" + Number(LevelId));
+        CollectedCoins += DoubleCoinNumber;
+        StoreCoins();
+        LevelCompeteMenu?.SetActive(false);
+        NextLevel();
+    }
+
+    private static void NextLevel()
+    {
+        var levels = LevelManager.Instance;
+        if (!levels.Alive()) return;
+        levels!.OnLevelComplete();
+        levels.RestartLevel();
+    }
+
+    private static void RequestRewarded(Action<bool> action, string placement)
+    {
+        if (!WarningPanel.Instance.Alive())
+        {
+            Log.Warning($"no rewarded advertisement for \"{placement}\": the scene has no WarningPanel");
+            return;
+        }
+        WarningPanel.Instance!.ShowDummy_AdPanel(action, placement);
     }
 }

@@ -1,0 +1,33 @@
+using Boltfall.Engine.Core;
+using Boltfall.Engine.Rendering;
+
+namespace Boltfall.Game.Mechanisms;
+
+/// <summary>Paints the holding points of a chain (its direct children with a picture) in the chain's colour.</summary>
+public sealed class RemoveTheChain : Component
+{
+    public List<SpriteRenderer> ChainPoints = new();
+    public Color ChainColour = Color.White;
+
+    protected override void Start()
+    {
+        CollectSpriteRenderers();
+        RemoveTheHoldingPoints();
+    }
+
+    private void CollectSpriteRenderers()
+    {
+        ChainPoints.Clear();
+        foreach (var child in Transform.Children)
+        {
+            var renderer = child.SceneObject.GetComponent<SpriteRenderer>();
+            if (renderer != null) ChainPoints.Add(renderer);
+        }
+    }
+
+    public void RemoveTheHoldingPoints()
+    {
+        foreach (var point in ChainPoints)
+            if (point.Alive()) point.Color = ChainColour;
+    }
+}
