@@ -1,0 +1,117 @@
+using System.Collections;
+using Boltfall.Engine.Assets;
+using Boltfall.Engine.Core;
+using Boltfall.Engine.Storage;
+using Boltfall.Game.Ads;
+using Boltfall.Game.Common;
+using Boltfall.Game.UI;
+
+namespace Boltfall.Game.Board;
+
+/// <summary>Chooses the level to play, brings its template onto the board and moves the progress on.</summary>
+public sealed class LevelManager : Component
+{
+    /// <summary>Levels from this number on are drawn at random.</summary>
+    private const int FirstRandomLevel = 150;
+
+    public static LevelManager? Instance;
+    public int TestingID;
+    public bool IsTesting;
+    public static int currLevelId = 1;
+    public int LevelId;
+    public Level? currLevel;
+    private bool IsallLevelCompleted;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnEnable() => currLevelId = IsTesting ? TestingID : getLevelPref();
+
+    protected override void Start()
+    {
+        Log.Info("Stored level " + Settings.GetInt(DataStrings.LevelPrefs, 0));
+        StartRoutine(loadLevel());
+    }
+
+    public int getLevelPref() => Settings.GetInt(DataStrings.LevelPrefs, 1);
+
+    public void setLevelPref()
+    {
+        Settings.SetInt(DataStrings.LevelPrefs, currLevelId);
+        Log.Info("Level saved " + Settings.GetInt(DataStrings.LevelPrefs, 1));
+    }
+
+    /// <summary>True while numbered levels remain (the stored level is below 150).</summary>
+    public void CheckBool()
+    {
+        if (getLevelPref() >= FirstRandomLevel)
+        {
+            IsallLevelCompleted = false;
+            Log.Info("CheckBool__");
+        }
+        else
+        {
+            IsallLevelCompleted = true;
+            Log.Info("CheckBool");
+        }
+    }
+
+    public IEnumerator loadLevel()
+    {
+        CheckBool();
+        LevelId = currLevelId;
+        if (!IsallLevelCompleted)
+        {
+            Log.Info("RandowmLevel");
+            LevelId = Rand.Range(1, 100);
+        }
+
+        var request = Resources.LoadAsync<Level>(DataStrings.levelsFolder + "/" + LevelId);
+        yield return request;
+        if (!request.IsDone) yield break;
+        if (request.Asset is not Level template)
+        {
+            Log.Error($"level {LevelId} cannot be shown: no usable template at {DataStrings.levelsFolder}/{LevelId}");
+            yield break;
+        }
+        Log.Info("levelName_" + template.Name);
+
+        // The copy goes into this manager's scene, whichever scene is active.
+        var copy = ObjectCloner.Clone(template.SceneObject);
+        SceneObject.Scene!.Add(copy);
+        currLevel = copy.GetComponent<Level>();
+        copy.SetActive(true);
+        currLevel!.OnLevelInitialize?.Invoke();
+
+        if (UI_GamePlay.Instance.Alive()) UI_GamePlay.Instance!.ShowLevelNoUi();
+        Analytics.Report(AnalyticsCategory.GameData, "gameplay", "level", "start" + LevelId);
+        AdsLayer.ShowBanner();
+    }
+
+    /// <summary>After a finished level: the progress moves on, or back to the stored level after a testing start.</summary>
+    public void OnLevelComplete()
+    {
+        if (currLevelId == getLevelPref())
+        {
+            currLevelId++;
+            if (IsallLevelCompleted)
+            {
+                setLevelPref();
+                CheckBool();
+            }
+        }
+        else
+        {
+            currLevelId = getLevelPref();
+        }
+    }
+
+    public void RestartLevel()
+    {
+        Log.Info("Level Restart");
+        var screen = UI_GamePlay.Instance;
+        if (screen.Alive()) screen!.ActivateToolbtns?.Invoke();
+        if (!currLevel.Alive()) return;
+        SceneObject.Destroy(currLevel!.SceneObject);
+        StartRoutine(loadLevel());
+    }
+}
