@@ -16,10 +16,10 @@ public sealed class Button : Component
     public bool Interactable = true;
 
     /// <summary>0 = at rest, 1 = fully pressed in (for the press animation).</summary>
-    public float PressedAmount { get; private set; }
+    [field: NonSerialized] public float PressedAmount { get; private set; }
 
     /// <summary>True while a press that began on this button is held and the pointer is over it.</summary>
-    public bool IsHeld { get; internal set; }
+    [field: NonSerialized] public bool IsHeld { get; internal set; }
 
     /// <summary>Enabled, active, interactable and not switched off by a canvas group above.</summary>
     public bool IsInteractable => Interactable && IsActiveAndEnabled && CanvasGroup.InteractableAt(SceneObject);

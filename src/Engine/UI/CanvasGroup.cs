@@ -21,26 +21,28 @@ public sealed class CanvasGroup : Component
     {
         float a = 1f;
         for (var t = obj.Transform; t != null; t = t.Parent)
-            foreach (var c in t.SceneObject.Components)
-                if (c is CanvasGroup g && g.Enabled && !g.IsDestroyed) a *= g.Alpha;
+        {
+            var comps = t.SceneObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is CanvasGroup g && g.Enabled && !g.IsDestroyed) a *= g.Alpha;
+        }
         return a;
     }
 
     /// <summary>False when an enabled group on this object or an ancestor is not interactable.</summary>
-    public static bool InteractableAt(SceneObject obj)
-    {
-        for (var t = obj.Transform; t != null; t = t.Parent)
-            foreach (var c in t.SceneObject.Components)
-                if (c is CanvasGroup g && g.Enabled && !g.IsDestroyed && !g.Interactable) return false;
-        return true;
-    }
+    public static bool InteractableAt(SceneObject obj) => !AnyGroup(obj, static g => !g.Interactable);
 
     /// <summary>False when an enabled group on this object or an ancestor lets presses through.</summary>
-    public static bool BlocksRaycastsAt(SceneObject obj)
+    public static bool BlocksRaycastsAt(SceneObject obj) => !AnyGroup(obj, static g => !g.BlocksRaycasts);
+
+    private static bool AnyGroup(SceneObject obj, Func<CanvasGroup, bool> test)
     {
         for (var t = obj.Transform; t != null; t = t.Parent)
-            foreach (var c in t.SceneObject.Components)
-                if (c is CanvasGroup g && g.Enabled && !g.IsDestroyed && !g.BlocksRaycasts) return false;
-        return true;
+        {
+            var comps = t.SceneObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is CanvasGroup g && g.Enabled && !g.IsDestroyed && test(g)) return true;
+        }
+        return false;
     }
 }

@@ -39,7 +39,7 @@ public sealed class Slider : Component
     }
 
     /// <summary>True while the pointer drags this slider.</summary>
-    public bool IsDragging { get; internal set; }
+    [field: NonSerialized] public bool IsDragging { get; internal set; }
 
     public bool IsInteractable => Interactable && IsActiveAndEnabled && CanvasGroup.InteractableAt(SceneObject);
 

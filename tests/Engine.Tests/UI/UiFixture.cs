@@ -1,0 +1,42 @@
+using System.Numerics;
+using Boltfall.Engine.Core;
+using Boltfall.Engine.UI;
+
+namespace Boltfall.Engine.Tests.UI;
+
+/// <summary>A host with a loaded empty scene and a pointer that taps in reference pixels.</summary>
+public abstract class UiFixture : IDisposable
+{
+    private protected readonly PointerBackend Backend;
+    protected readonly GameHost Host;
+    protected readonly Scene Scene;
+
+    protected UiFixture(int width = 720, int height = 1280)
+    {
+        Log.EchoToConsole = false;
+        Backend = new PointerBackend(width, height);
+        Host = new GameHost(Backend, 7);
+        SceneManager.Register(0, "ui-test", _ => { });
+        Scene = SceneManager.LoadNow(0);
+    }
+
+    public void Dispose() => Host.Dispose();
+
+    protected void Frame() => Host.Tick(1f / 60f);
+
+    protected void PointerDown(Vector2 at) { Backend.Pointer(UiScreen.ToWindow(at), true, false, true); Frame(); }
+
+    protected void PointerHold(Vector2 at) { Backend.Pointer(UiScreen.ToWindow(at), false, false, true); Frame(); }
+
+    protected void PointerUp(Vector2 at) { Backend.Pointer(UiScreen.ToWindow(at), false, true, false); Frame(); }
+
+    protected void Tap(Vector2 at) { PointerDown(at); PointerUp(at); }
+
+    /// <summary>Counts the clicks of a button.</summary>
+    protected static Func<int> Clicks(Button button)
+    {
+        int n = 0;
+        button.OnClick.AddListener(() => n++);
+        return () => n;
+    }
+}
