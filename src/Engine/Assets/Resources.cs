@@ -10,7 +10,7 @@ namespace Boltfall.Engine.Assets;
 /// </summary>
 public static class Resources
 {
-    private static readonly Dictionary<string, SceneObject?> templates = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, SceneObject> templates = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Loads the asset at <paramref name="path"/>: for a component type, the root component of that type of the
@@ -33,15 +33,19 @@ public static class Resources
     /// <summary>The parsed template at <paramref name="path"/>, from the cache after the first read; null when it cannot be read.</summary>
     public static SceneObject? LoadTemplate(string path)
     {
+        var file = FileOf(path);
+        if (file == null)
+        {
+            Log.Error($"Resources: \"{path}\" is not a path inside the assets folder");
+            return null;
+        }
         lock (templates)
         {
-            if (templates.TryGetValue(path, out var cached)) return cached;
+            if (templates.TryGetValue(file, out var cached)) return cached;
         }
-        var template = ReadTemplate(path);
-        lock (templates)
-        {
-            if (template != null) templates[path] = template;
-        }
+        var template = ReadTemplate(path, file);
+        if (template != null)
+            lock (templates) templates[file] = template;
         return template;
     }
 
@@ -65,14 +69,8 @@ public static class Resources
         return component;
     }
 
-    private static SceneObject? ReadTemplate(string path)
+    private static SceneObject? ReadTemplate(string path, string file)
     {
-        var file = FileOf(path);
-        if (file == null)
-        {
-            Log.Error($"Resources: \"{path}\" is not a path inside the assets folder");
-            return null;
-        }
         if (!File.Exists(file))
         {
             Log.Error($"Resources: no asset at \"{path}\" ({file} is missing)");

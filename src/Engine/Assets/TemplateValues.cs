@@ -3,13 +3,14 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Boltfall.Engine.Core;
+using Boltfall.Engine.Physics;
 using Color = Boltfall.Engine.Core.Color;
 
 namespace Boltfall.Engine.Assets;
 
 /// <summary>
 /// Field values in template form: numbers, flags and texts as themselves, enums as numbers, vectors and colours as
-/// arrays, shared assets by name, references to objects and components of the same template as {"ref": id}, lists
+/// arrays, layer masks as numbers, shared assets by name, references to objects and components of the same template as {"ref": id}, lists
 /// and arrays as arrays, and plain records as objects of their fields.
 /// </summary>
 internal static class TemplateValues
@@ -42,6 +43,7 @@ internal static class TemplateValues
             case Vector2 v2: return Numbers(fail, where, v2.X, v2.Y);
             case Vector3 v3: return Numbers(fail, where, v3.X, v3.Y, v3.Z);
             case Color c: return Numbers(fail, where, c.r, c.g, c.b, c.a);
+            case LayerMask m: return JsonValue.Create(m.Value);
             case SceneObject o: return Reference(idOf, fail, where, o, null);
             case Transform t: return Reference(idOf, fail, where, t.SceneObject, null);
             case Component comp: return Reference(idOf, fail, where, comp.SceneObject, comp);
@@ -146,6 +148,11 @@ internal static class TemplateValues
         if (type == typeof(Vector2)) { var v = ReadFloats(e, 2, "[x, y]", fail, where); return new Vector2(v[0], v[1]); }
         if (type == typeof(Vector3)) { var v = ReadFloats(e, 3, "[x, y, z]", fail, where); return new Vector3(v[0], v[1], v[2]); }
         if (type == typeof(Color)) { var v = ReadFloats(e, 4, "[r, g, b, a]", fail, where); return new Color(v[0], v[1], v[2], v[3]); }
+        if (type == typeof(LayerMask))
+        {
+            if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var mask)) return new LayerMask(mask);
+            throw fail($"{where}: expected a layer mask as a whole number, found {Kind(e)}");
+        }
         if (type == typeof(SceneObject)) return ReadReference(e, type, objectOf, fail, where);
         if (type == typeof(Transform)) return ((SceneObject?)ReadReference(e, typeof(SceneObject), objectOf, fail, where))?.Transform;
         if (typeof(Component).IsAssignableFrom(type)) return ReadReference(e, type, objectOf, fail, where);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Boltfall.Engine.Core;
 
@@ -44,10 +45,10 @@ public static class TemplateWriter
             ["active"] = o.ActiveSelf,
             ["tag"] = o.Tag,
             ["layer"] = o.Layer,
-            ["position"] = Vector(t.LocalPosition.X, t.LocalPosition.Y, t.LocalPosition.Z),
-            ["rotation"] = Vector(t.LocalEulerAngles.X, t.LocalEulerAngles.Y, t.LocalEulerAngles.Z),
-            ["scale"] = Vector(t.LocalScale.X, t.LocalScale.Y, t.LocalScale.Z),
         };
+        node["position"] = Vector(t.LocalPosition, "position", o, fail);
+        node["rotation"] = Vector(t.LocalEulerAngles, "rotation", o, fail);
+        node["scale"] = Vector(t.LocalScale, "scale", o, fail);
         var components = new JsonArray();
         foreach (var c in o.Components)
         {
@@ -75,5 +76,6 @@ public static class TemplateWriter
         return node;
     }
 
-    private static JsonArray Vector(float x, float y, float z) => new(JsonValue.Create(x), JsonValue.Create(y), JsonValue.Create(z));
+    private static JsonNode? Vector(Vector3 v, string member, SceneObject o, Func<SceneObject, string, TemplateException> fail) =>
+        TemplateValues.Write(v, typeof(Vector3), _ => null, what => fail(o, what), member);
 }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Boltfall.Engine.Core;
+using Boltfall.Engine.Rendering;
+using Boltfall.Engine.UI;
 
 namespace Boltfall.Engine.Backends.Headless;
 
@@ -8,7 +10,8 @@ namespace Boltfall.Engine.Backends.Headless;
 /// Plays an input script into a running host, with either backend. Each line is <c>TIME VERB ARGS</c> (game seconds;
 /// <c>#</c> starts a comment): <c>tap X Y</c> at a window pixel with the origin top-left, <c>tap-object NAME</c>,
 /// <c>key NAME</c>. An event is injected at the first frame whose game time has reached it; a tap presses in that
-/// frame and releases in the next.
+/// frame and releases in the next. A named button is clicked through the UI, another UI widget is tapped at its centre,
+/// a world object where the main camera shows it.
 /// </summary>
 public sealed class ScriptPlayer : IDisposable
 {
@@ -167,7 +170,25 @@ public sealed class ScriptPlayer : IDisposable
             Log.Warning($"script: no active object named {name}");
             return false;
         }
-        Log.Warning($"script: cannot press {name} yet");
-        return false;
+        var button = target.GetComponent<Button>();
+        if (button != null)
+        {
+            if (!UiEvents.Press(button)) Log.Warning($"script: the button {name} did not click");
+            return false;
+        }
+        var rect = target.GetComponent<RectTransform>();
+        if (rect != null)
+        {
+            Press(input, UiEvents.ScreenPosition(rect));
+            return true;
+        }
+        var camera = Camera.Main;
+        if (camera == null)
+        {
+            Log.Warning($"script: no camera to find {name} on screen");
+            return false;
+        }
+        Press(input, camera.WorldToScreenPoint(target.Transform.Position));
+        return true;
     }
 }

@@ -1,0 +1,161 @@
+using System.Text.Json;
+using Boltfall.Engine.Core;
+using Boltfall.Engine.Storage;
+
+namespace Boltfall.Engine.Tests.Storage;
+
+public class SettingsTests : IDisposable
+{
+    private readonly TempDir dir = new();
+    private readonly string file;
+
+    public SettingsTests()
+    {
+        Log.EchoToConsole = false;
+        Log.Clear();
+        file = dir.File("settings.json");
+    }
+
+    public void Dispose()
+    {
+        Settings.OpenInMemory();
+        dir.Dispose();
+    }
+
+    [Fact]
+    public void ValuesSurviveARestartAndEveryWriteIsOnDiskAtOnce()
+    {
+        Settings.Open(file);
+        Settings.SetInt("LevelNumber", 12);
+        Settings.SetInt("Coins", -3);
+        Settings.SetString("Privacy", "Accepted \"yes\" — ünïcode");
+        Settings.SetInt("Coins", 40);
+
+        // What is on disk right now, read independently of the store.
+        using (var doc = JsonDocument.Parse(File.ReadAllText(file)))
+        {
+            Assert.Equal(12, doc.RootElement.GetProperty("LevelNumber").GetInt32());
+            Assert.Equal(40, doc.RootElement.GetProperty("Coins").GetInt32());
+            Assert.Equal("Accepted \"yes\" — ünïcode", doc.RootElement.GetProperty("Privacy").GetString());
+        }
+
+        Settings.OpenInMemory();
+        Assert.False(Settings.HasKey("Coins"));
+        Settings.Open(file);
+        Assert.Equal(12, Settings.GetInt("LevelNumber"));
+        Assert.Equal(40, Settings.GetInt("Coins"));
+        Assert.Equal("Accepted \"yes\" — ünïcode", Settings.GetString("Privacy"));
+        Assert.False(File.Exists(file + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("int read as text", true)]
+    [InlineData("text read as int", false)]
+    public void ReadingAValueAsTheOtherKindGivesTheDefault(string _, bool storeInt)
+    {
+        Settings.Open(file);
+        if (storeInt) Settings.SetInt("k", 7); else Settings.SetString("k", "7");
+        Settings.Open(file);
+        Assert.True(Settings.HasKey("k"));
+        if (storeInt) Assert.Equal("fallback", Settings.GetString("k", "fallback"));
+        else Assert.Equal(5, Settings.GetInt("k", 5));
+    }
+
+    [Fact]
+    public void DeletionsAreStoredToo()
+    {
+        Settings.Open(file);
+        Settings.SetInt("a", 1);
+        Settings.SetString("b", "two");
+        Settings.DeleteKey("a");
+        Settings.Open(file);
+        Assert.False(Settings.HasKey("a"));
+        Assert.Equal(0, Settings.GetInt("a"));
+        Assert.Equal("two", Settings.GetString("b"));
+
+        Settings.DeleteAll();
+        Settings.Open(file);
+        Assert.False(Settings.HasKey("b"));
+    }
+
+    public static TheoryData<string, string> BadFiles => new()
+    {
+        { "empty file", "" },
+        { "truncated object", "{\"LevelNumber\": 3, \"Coi" },
+        { "not JSON", "level=3" },
+        { "array at the top", "[1, 2]" },
+        { "text at the top", "\"LevelNumber\"" },
+        { "boolean value", "{\"Music\": true}" },
+        { "fractional number", "{\"Coins\": 1.5}" },
+        { "number beyond 32 bits", "{\"Coins\": 3000000000}" },
+        { "null value", "{\"Coins\": null}" },
+        { "nested object", "{\"Coins\": {\"n\": 1}}" },
+        { "array value", "{\"Coins\": [1]}" },
+        { "trailing garbage", "{\"Coins\": 1} x" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void AnUnreadableFileIsKeptAsideAndTheGameStartsFromDefaults(string _, string content)
+    {
+        File.WriteAllText(file, content);
+        var before = DateTime.UtcNow.AddSeconds(-1);
+
+        Settings.Open(file);
+
+        Assert.False(Settings.HasKey("Coins"));
+        Assert.False(Settings.HasKey("LevelNumber"));
+        Assert.False(File.Exists(file));
+        var aside = Assert.Single(Directory.GetFiles(dir.Path, "settings.json.corrupt-*"));
+        var stamp = Path.GetFileName(aside)["settings.json.corrupt-".Length..];
+        Assert.Matches("^[0-9]{14}$", stamp);
+        var when = DateTime.ParseExact(stamp, "yyyyMMddHHmmss", null, System.Globalization.DateTimeStyles.AssumeUniversal | System.Globalization.DateTimeStyles.AdjustToUniversal);
+        Assert.InRange(when, before.AddSeconds(-1), DateTime.UtcNow.AddSeconds(1));
+        Assert.Equal(content, File.ReadAllText(aside));
+        var warning = Assert.Single(Log.Entries, e => e.Kind == LogKind.Warning);
+        Assert.Contains(aside, warning.Message);
+
+        // The store works from defaults and the kept file is left alone.
+        Settings.SetInt("Coins", 5);
+        Settings.Open(file);
+        Assert.Equal(5, Settings.GetInt("Coins"));
+        Assert.Equal(content, File.ReadAllText(aside));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{\"Coins\": 99")]
+    [InlineData("{\"Coins\": 99, \"LevelNumber\": 1}")]
+    public void ATempFileLeftByACrashNeverReplacesTheRealFile(string leftover)
+    {
+        Settings.Open(file);
+        Settings.SetInt("Coins", 10);
+        File.WriteAllText(file + ".tmp", leftover);
+
+        Settings.Open(file);
+
+        Assert.Equal(10, Settings.GetInt("Coins"));
+        Assert.False(Settings.HasKey("LevelNumber"));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.corrupt-*"));
+        Assert.False(File.Exists(file + ".tmp"));
+        Settings.SetInt("Coins", 11);
+        Settings.Open(file);
+        Assert.Equal(11, Settings.GetInt("Coins"));
+    }
+
+    [Fact]
+    public void AWriteThatCannotFinishLeavesTheStoredFileAsItWas()
+    {
+        Settings.Open(file);
+        Settings.SetInt("Coins", 10);
+        var stored = File.ReadAllText(file);
+        // The temporary file cannot be created where a folder of that name stands.
+        Directory.CreateDirectory(file + ".tmp");
+
+        Settings.SetInt("Coins", 20);
+
+        Assert.Equal(stored, File.ReadAllText(file));
+        Assert.Equal(20, Settings.GetInt("Coins"));
+        Assert.Contains(Log.Entries, e => e.Kind == LogKind.Error && e.Message.Contains(file));
+    }
+}
