@@ -83,7 +83,8 @@ public static class Tweens
             finished.Clear();
             for (int i = 0; i < live.Count; i++)
                 if (live[i].Advance(dt)) finished.Add(live[i]);
-            foreach (var t in finished) t.RunCompletion();
+            // A completion may destroy what a later finished tween animates: that one is dropped too.
+            foreach (var t in finished) if (t.TargetAlive) t.RunCompletion();
         }
         finally
         {

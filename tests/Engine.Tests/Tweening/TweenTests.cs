@@ -120,6 +120,20 @@ public class TweenTests : TweenFixture
     }
 
     [Fact]
+    public void TargetDestroyedByAnEarlierCompletionInTheSameFrameDoesNotComplete()
+    {
+        var a = Scene.Create("a");
+        var b = Scene.Create("b");
+        var order = new List<string>();
+        a.Transform.TweenScale(Vector3.Zero, 0.25f).OnComplete(() => { order.Add("a"); SceneObject.DestroyImmediate(b); });
+        b.Transform.TweenScale(Vector3.Zero, 0.25f).OnComplete(() => order.Add("b"));
+
+        Run(0.5f);
+
+        Assert.Equal(new[] { "a" }, order);
+    }
+
+    [Fact]
     public void SnappingWritesWholeNumbersAllTheWay()
     {
         var o = Scene.Create("o");
