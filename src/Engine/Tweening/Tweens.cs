@@ -17,18 +17,6 @@ public static class Tweens
     /// <summary>The ease a new tween starts with.</summary>
     public static Ease DefaultEase { get; set; } = Ease.OutQuad;
 
-    /// <summary>Tweens still playing (including ones waiting out their delay).</summary>
-    public static int PlayingCount
-    {
-        get
-        {
-            int n = 0;
-            foreach (var t in live) if (t.IsPlaying) n++;
-            foreach (var t in added) if (t.IsPlaying) n++;
-            return n;
-        }
-    }
-
     /// <summary>Animates any float: reads the start with <paramref name="get"/> when the tween begins.</summary>
     public static Tween To(Func<float> get, Action<float> set, float to, float duration)
     {
@@ -51,10 +39,14 @@ public static class Tweens
     /// <summary>Stops every tween on <paramref name="target"/>; returns how many were stopped.</summary>
     public static int Kill(object target, bool complete = false)
     {
+        return KillIn(live, target, complete) + KillIn(added, target, complete);
+    }
+
+    private static int KillIn(List<Tween> list, object target, bool complete)
+    {
         int n = 0;
-        foreach (var list in new[] { live, added })
-            for (int i = 0; i < list.Count; i++)
-                if (list[i].IsPlaying && ReferenceEquals(list[i].Target, target)) { list[i].Kill(complete); n++; }
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].IsPlaying && ReferenceEquals(list[i].Target, target)) { list[i].Kill(complete); n++; }
         return n;
     }
 

@@ -97,6 +97,23 @@ public class TweenTests : TweenFixture
     }
 
     [Fact]
+    public void KillByTargetStopsOnlyThatTargetsTweens()
+    {
+        var a = Scene.Create("a");
+        var b = Scene.Create("b");
+        int done = 0;
+        a.Transform.TweenScale(Vector3.Zero, 1f).OnComplete(() => done++);
+        a.Transform.TweenLocalMove(Vector3.One, 1f).OnComplete(() => done++);
+        b.Transform.TweenScale(Vector3.Zero, 1f);
+
+        Assert.Equal(2, Tweens.Kill(a.Transform, complete: true));
+
+        Assert.Equal((Vector3.Zero, Vector3.One, 2), (a.Transform.LocalScale, a.Transform.LocalPosition, done));
+        Assert.False(Tweens.IsTweening(a.Transform));
+        Assert.True(Tweens.IsTweening(b.Transform));
+    }
+
+    [Fact]
     public void DestroyedTargetDropsItsTweensWithoutCompleting()
     {
         var o = Scene.Create("o");

@@ -131,6 +131,23 @@ public class UiEventsTests : UiFixture
     }
 
     [Fact]
+    public void PressOnAChildTargetReachesTheNearestButtonAbove()
+    {
+        var canvas = UiBuild.Canvas(Scene, "c");
+        var outer = UiBuild.Button(canvas, "card", UiRect.At(0, 0, 600, 600), Color.White);
+        var inner = UiBuild.Button(outer, "close", UiRect.At(0, 0, 200, 200), Color.White, icon: "icon/close");
+        var icon = inner.Transform.Find("Icon")!.SceneObject.GetComponent<Image>()!;
+        icon.RaycastTarget = true;
+        var outerClicks = Clicks(outer);
+        var innerClicks = Clicks(inner);
+
+        Tap(Centre);
+        Tap(Centre + new Vector2(250f, 0f));
+
+        Assert.Equal((1, 1), (innerClicks(), outerClicks()));
+    }
+
+    [Fact]
     public void PressRefusesAButtonCoveredByAnotherTarget()
     {
         var canvas = UiBuild.Canvas(Scene, "c");
