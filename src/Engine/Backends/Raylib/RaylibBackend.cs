@@ -16,7 +16,16 @@ public sealed class RaylibBackend : IBackend
 {
     public const string DefaultTitle = "Boltfall";
 
+    private static readonly Color DefaultBackground = Color.Rgb(0x23, 0x28, 0x38);
+
     private readonly List<(string File, int Scale)> captures = new();
+    private readonly RenderQueue queue = new();
+    private readonly HashSet<IWorldDrawable> failedDrawables = new(ReferenceEqualityComparer.Instance);
+    private readonly TextureCache textures = new();
+    private readonly MaskPass masks = new();
+    private readonly FontSet fonts;
+    private readonly UiPainter ui;
+    private readonly RaylibWorldPainter painter;
     private bool disposed;
     private bool drawing;
 
@@ -31,7 +40,10 @@ public sealed class RaylibBackend : IBackend
         RL.SetWindowMinSize(180, 180);
         RL.SetTargetFPS(60);
         RL.SetExitKey(KeyboardKey.Null);
-        Log.Info($"window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, {Rlgl.GetVersion()}");
+        fonts = new FontSet();
+        ui = new UiPainter(textures, fonts);
+        painter = new RaylibWorldPainter(textures);
+        Log.Info($"window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}");
     }
 
     public bool IsHeadless => false;
@@ -71,12 +83,44 @@ public sealed class RaylibBackend : IBackend
     private void DrawFrame()
     {
         drawing = true;
+        int w = ScreenWidth, h = ScreenHeight;
+        var camera = Camera.Main;
+        var view = WorldView.For(camera, w, h);
+        var box = Letterbox.For(w, h);
+        queue.Collect();
+        masks.Prepare(queue, view, textures);
+
         RL.BeginDrawing();
-        var background = Camera.Main?.Background ?? Color.Rgb(0x23, 0x28, 0x38);
-        RL.ClearBackground(Convert(background));
+        Rlgl.DisableBackfaceCulling();
+        var background = camera?.Background ?? DefaultBackground;
+        RL.ClearBackground(Convert(Color.Lerp(background, Color.Black, 0.45f)));
+        // The letterbox: the portrait view's area, outside it only the darker bars.
+        var clip = new Rectangle(MathF.Round(box.X), MathF.Round(h - box.Y - box.Height), MathF.Round(box.Width), MathF.Round(box.Height));
+        RL.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
+        RL.DrawRectangleRec(clip, Convert(background));
+
+        SpritePass.Draw(queue, view, textures, masks);
+        ParticlePainter.Draw(queue.Particles, view);
+        DrawCustom(view);
+        ui.Draw(box, h, clip);
+
+        RL.EndScissorMode();
         WriteCaptures();
         RL.EndDrawing();
         drawing = false;
+    }
+
+    private void DrawCustom(in WorldView view)
+    {
+        painter.View = view;
+        foreach (var d in queue.Drawables)
+        {
+            try { d.DrawWorld(painter); }
+            catch (Exception ex)
+            {
+                if (failedDrawables.Add(d)) Log.Error($"drawing {d} failed: {ex.GetType().Name}: {ex.Message}");
+            }
+        }
     }
 
     /// <summary>Reads the finished picture before the buffers swap.</summary>
@@ -96,6 +140,9 @@ public sealed class RaylibBackend : IBackend
     {
         if (disposed) return;
         disposed = true;
+        masks.Dispose();
+        fonts.Dispose();
+        textures.Dispose();
         if (RL.IsWindowReady()) RL.CloseWindow();
     }
 }

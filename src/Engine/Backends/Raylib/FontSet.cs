@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text;
+using Boltfall.Engine.Core;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Boltfall.Engine.Backends.Raylib;
+
+/// <summary>
+/// The UI's regular and bold fonts: system TrueType files found through fontconfig, rasterised large with mipmaps so
+/// they stay crisp at any size, or raylib's own font when none is found. Text is measured and drawn from a reused
+/// UTF-8 buffer, so drawing allocates nothing.
+/// </summary>
+internal sealed class FontSet : IDisposable
+{
+    public const int RasterSize = 96;
+
+    private static readonly string[] regularNames = { "DejaVu Sans", "Noto Sans", "Liberation Sans", "sans-serif" };
+    private static readonly string[] boldNames = { "DejaVu Sans:bold", "Noto Sans:bold", "Liberation Sans:bold", "sans-serif:bold" };
+
+    private readonly Font regular, bold;
+    private readonly bool ownsRegular, ownsBold;
+    private byte[] utf8 = new byte[256];
+
+    public FontSet()
+    {
+        ownsRegular = TryLoad(regularNames, out regular);
+        ownsBold = TryLoad(boldNames, out bold);
+        if (!ownsRegular) regular = RL.GetFontDefault();
+        if (!ownsBold) bold = ownsRegular ? regular : RL.GetFontDefault();
+        if (!ownsRegular && !ownsBold) Log.Warning("no TrueType font found through fontconfig: using raylib's built-in font");
+    }
+
+    public Font Get(bool isBold) => isBold ? bold : regular;
+
+    public unsafe Vector2 Measure(Font font, ReadOnlySpan<char> text, float size)
+    {
+        Encode(text);
+        fixed (byte* p = utf8) return RL.MeasureTextEx(font, (sbyte*)p, size, 0f);
+    }
+
+    public unsafe void Draw(Font font, ReadOnlySpan<char> text, Vector2 topLeft, float size, Raylib_cs.Color color)
+    {
+        Encode(text);
+        fixed (byte* p = utf8) RL.DrawTextEx(font, (sbyte*)p, topLeft, size, 0f, color);
+    }
+
+    private int Encode(ReadOnlySpan<char> text)
+    {
+        int need = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (utf8.Length < need) utf8 = new byte[Math.Max(need, utf8.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(text, utf8);
+        utf8[n] = 0;
+        return n;
+    }
+
+    private static bool TryLoad(string[] patterns, out Font font)
+    {
+        font = default;
+        foreach (var pattern in patterns)
+        {
+            var file = FontFile(pattern);
+            if (file == null) continue;
+            var loaded = RL.LoadFontEx(file, RasterSize, Codepoints, Codepoints.Length);
+            if (loaded.Texture.Id == 0 || loaded.GlyphCount == 0 || !RL.IsFontValid(loaded)) continue;
+            RL.GenTextureMipmaps(ref loaded.Texture);
+            RL.SetTextureFilter(loaded.Texture, loaded.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            font = loaded;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The file fontconfig picks for a pattern; the pattern is passed as one argument, never through a shell.</summary>
+    private static string? FontFile(string pattern)
+    {
+        try
+        {
+            var info = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            info.ArgumentList.Add("-f");
+            info.ArgumentList.Add("%{file}");
+            info.ArgumentList.Add(pattern);
+            using var process = Process.Start(info);
+            if (process == null) return null;
+            var output = process.StandardOutput.ReadToEnd().Trim();
+            if (!process.WaitForExit(3000)) { process.Kill(); return null; }
+            if (process.ExitCode != 0 || output.Length == 0) return null;
+            var ext = Path.GetExtension(output).ToLowerInvariant();
+            return File.Exists(output) && (ext == ".ttf" || ext == ".otf") ? output : null;
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Printable ASCII, Latin-1 and the few typographic signs the game's texts use.</summary>
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2713, 0x2715, 0x2605, 0x2665, 0x25B6, 0x2190, 0x2192 });
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        if (ownsRegular) RL.UnloadFont(regular);
+        if (ownsBold) RL.UnloadFont(bold);
+    }
+}
