@@ -1,22 +1,263 @@
+using System.Collections;
 using Boltfall.Engine.Core;
+using Boltfall.Engine.Storage;
+using Boltfall.Game.Startup;
+using Boltfall.Game.UI.Panels;
+using Boltfall.Game.UI.Privacy;
+using Zelk;
 
 namespace Boltfall.Game.Ads;
 
 /// <summary>
-/// The game's advertising layer: banner, interstitial and rewarded requests by placement name. Requests are
-/// fire-and-forget; a rewarded request runs its action on the main thread once the reward is earned.
+/// The game's advertising layer: banner, interstitial and rewarded requests by placement name, served with the
+/// studio's own house advertisements. Every request reads the configuration store (disableAds, disableBanner);
+/// before the store has a record the authored default record applies. Interstitial and rewarded cards follow the
+/// prompt panel; a rewarded action runs on the main thread once the reward is earned, and never without a connection.
 /// </summary>
 public static class AdsLayer
 {
-    public static void InitializeNetworks() => Log.Info("Ads InitializeNetworks");
+    /// <summary>Height of the banner strip at the bottom of the 720×1280 screen.</summary>
+    public const float BannerHeight = 88f;
 
-    public static void ShowBanner() => Log.Info("Ads ShowBanner");
+    /// <summary>Canvas order of the advertisements: above every game canvas and the prompt panel.</summary>
+    public const int OverlaySortingOrder = 1000;
 
-    public static void ShowInterstitial(string placement) => Log.Info($"Ads ShowInterstitial {placement}");
+    public const string NoConnectionMessage = "Sorry, No Internet Connection!";
 
+    /// <summary>Least game time between two interstitials, in seconds.</summary>
+    public static float InterstitialMinGapSeconds { get; set; } = 45f;
+
+    /// <summary>Game seconds after a rewarded advertisement until the next one is ready.</summary>
+    public static float RewardedReloadSeconds { get; set; } = 25f;
+
+    private static GameHost? session;
+    private static HouseAds? overlay;
+    private static Zelk_ConfigData? defaults;
+    private static bool busy;
+    private static float? lastInterstitialAt;
+    private static float rewardedReadyAt;
+    private static int nextCreative;
+
+    /// <summary>Set once the networks have been started in this run.</summary>
+    public static bool NetworksStarted { get; private set; }
+
+    /// <summary>Requests are marked as for a player under the age of consent ("UserAgePref" 0 or unset).</summary>
+    public static bool ChildDirected { get; private set; } = true;
+
+    /// <summary>True from a request's prompt until its card has closed.</summary>
+    public static bool IsShowing { get { EnsureSession(); return busy; } }
+
+    public static bool RewardedReady { get { EnsureSession(); return Time.time >= rewardedReadyAt; } }
+
+    /// <summary>The record the layer follows now.</summary>
+    public static Zelk_ConfigData CurrentConfig
+    {
+        get
+        {
+            var store = Zelk_ConfigManager.Instance;
+            if (store.Alive() && store!.zelk_ConfigData != null) return store.zelk_ConfigData;
+            return defaults ??= DefaultConfigRecord.Load();
+        }
+    }
+
+    /// <summary>The overlay that draws the advertisements (made on first use).</summary>
+    public static HouseAds Overlay
+    {
+        get
+        {
+            EnsureSession();
+            if (!overlay.Alive()) overlay = HouseAds.Create(OverlaySortingOrder);
+            return overlay!;
+        }
+    }
+
+    public static void InitializeNetworks()
+    {
+        EnsureSession();
+        ChildDirected = Settings.GetInt(PrivacyPrefs.UserAgePref, 0) == 0;
+        var config = CurrentConfig;
+        Log.Info($"Ads networks started (child-directed: {ChildDirected}, test ads: {config.IsTestAds})");
+        NetworksStarted = true;
+        if ((config.disableAds || config.disableBanner) && overlay.Alive()) overlay!.HideBanner();
+        RemoteConfig.Start();
+    }
+
+    public static void ShowBanner()
+    {
+        var config = CurrentConfig;
+        if (config.disableAds || config.disableBanner)
+        {
+            Log.Info($"Ads banner: off ({(config.disableAds ? "disableAds" : "disableBanner")})");
+            if (overlay.Alive()) overlay!.HideBanner();
+            return;
+        }
+        var ads = Overlay;
+        if (ads.BannerShown) return;
+        var creative = NextCreative();
+        ads.ShowBanner(creative);
+        Log.Info($"Ads banner: {creative.Title}");
+    }
+
+    public static void HideBanner()
+    {
+        if (overlay.Alive()) overlay!.HideBanner();
+    }
+
+    /// <summary>A full-screen advertisement, fire-and-forget; skipped while off, paced or another one shows.</summary>
+    public static void ShowInterstitial(string placement)
+    {
+        EnsureSession();
+        if (CurrentConfig.disableAds)
+        {
+            Log.Info($"Ads interstitial {placement}: off (disableAds)");
+            return;
+        }
+        if (busy)
+        {
+            Log.Info($"Ads interstitial {placement}: skipped, another advertisement is showing");
+            return;
+        }
+        if (lastInterstitialAt is float last && Time.time - last < InterstitialMinGapSeconds)
+        {
+            Log.Info($"Ads interstitial {placement}: paced, {InterstitialMinGapSeconds - (Time.time - last):0.0} s to go");
+            return;
+        }
+        busy = true;
+        lastInterstitialAt = Time.time;
+        var creative = NextCreative();
+        Log.Info($"Ads interstitial {placement}: {creative.Title}");
+        Present("interstitial", placement, () => Overlay.ShowInterstitial(creative, CurrentConfig.IsTestAds, () =>
+        {
+            Log.Info($"Ads interstitial {placement}: closed");
+            Finish(null);
+        }));
+    }
+
+    /// <summary>
+    /// A rewarded advertisement: <paramref name="onReward"/> runs on the main thread when the reward is earned, at
+    /// once when advertisements are off, after an interstitial when no rewarded one is ready, and never without a
+    /// connection or when the player leaves early.
+    /// </summary>
     public static void ShowRewarded(Action onReward, string placement)
     {
-        Log.Info($"Ads ShowRewarded {placement}");
-        MainThread.Post(onReward);
+        EnsureSession();
+        if (!Connectivity.IsReachable())
+        {
+            Log.Info($"Ads rewarded {placement}: {NoConnectionMessage}");
+            Overlay.ShowToast(NoConnectionMessage);
+            return;
+        }
+        if (CurrentConfig.disableAds)
+        {
+            Log.Info($"Ads rewarded {placement}: granted at once (disableAds)");
+            onReward?.Invoke();
+            return;
+        }
+        if (busy)
+        {
+            Log.Info($"Ads rewarded {placement}: skipped, another advertisement is showing");
+            return;
+        }
+        busy = true;
+        var creative = NextCreative();
+        bool testAds = CurrentConfig.IsTestAds;
+        if (Time.time >= rewardedReadyAt)
+        {
+            rewardedReadyAt = Time.time + RewardedReloadSeconds;
+            Log.Info($"Ads rewarded {placement}: {creative.Title}");
+            Present("rewarded", placement, () => Overlay.ShowRewarded(creative, testAds, earned =>
+            {
+                Log.Info($"Ads rewarded {placement}: {(earned ? "reward earned" : "left early, no reward")}");
+                Finish(earned ? onReward : null);
+            }));
+        }
+        else
+        {
+            lastInterstitialAt = Time.time;
+            Log.Info($"Ads rewarded {placement}: none ready, an interstitial instead: {creative.Title}");
+            Present("rewarded", placement, () => Overlay.ShowInterstitial(creative, testAds, () =>
+            {
+                Log.Info($"Ads rewarded {placement}: interstitial closed, reward earned");
+                Finish(onReward);
+            }));
+        }
+    }
+
+    /// <summary>Shows the prompt panel, whose callback opens the card; without a prompt panel the card opens at once.</summary>
+    private static void Present(string kind, string placement, Action show)
+    {
+        var prompt = PromptPanel();
+        if (prompt == null)
+        {
+            show();
+            return;
+        }
+        bool opened = false;
+        prompt.SetForInterstitial(() => { opened = true; show(); });
+        Overlay.StartRoutine(WatchPrompt(prompt, () => opened, kind, placement));
+    }
+
+    /// <summary>A prompt hidden before its callback ran means the advertisement failed to show.</summary>
+    private static IEnumerator WatchPrompt(UI_AdPromptPanel prompt, Func<bool> opened, string kind, string placement)
+    {
+        while (!opened())
+        {
+            if (!prompt.Alive() || !prompt.SceneObject.ActiveInHierarchy)
+            {
+                Log.Warning($"Ads {kind} {placement}: failed to show, the prompt was closed");
+                Finish(null);
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    /// <summary>Hides the prompt and runs the reward, queued onto the main thread.</summary>
+    private static void Finish(Action? reward)
+    {
+        var host = session;
+        MainThread.Post(() =>
+        {
+            if (host != GameHost.Current) return;
+            PromptPanel()?.Deactivate();
+            busy = false;
+            reward?.Invoke();
+        });
+    }
+
+    private static UI_AdPromptPanel? PromptPanel()
+    {
+        var canvas = Zelk_PresistanceCanvas.Instance;
+        if (!canvas.Alive()) return null;
+        var panel = canvas!.uI_AdPromptPanel;
+        return panel.Alive() ? panel : null;
+    }
+
+    private static HouseAdCreative NextCreative()
+    {
+        var catalog = HouseAdCreative.Catalog;
+        for (int i = 0; i < catalog.Count; i++)
+        {
+            var creative = catalog[(nextCreative + i) % catalog.Count];
+            if (ChildDirected && creative.Personalised) continue;
+            nextCreative = (nextCreative + i + 1) % catalog.Count;
+            return creative;
+        }
+        return catalog[0];
+    }
+
+    /// <summary>A new host (a new run, or the next test) starts with a clean layer.</summary>
+    private static void EnsureSession()
+    {
+        if (session == GameHost.Current) return;
+        session = GameHost.Current;
+        overlay = null;
+        defaults = null;
+        busy = false;
+        lastInterstitialAt = null;
+        rewardedReadyAt = 0f;
+        nextCreative = 0;
+        NetworksStarted = false;
+        ChildDirected = true;
     }
 }

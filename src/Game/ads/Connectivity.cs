@@ -1,0 +1,19 @@
+using System.Net.NetworkInformation;
+using Boltfall.Engine.Platform;
+
+namespace Boltfall.Game.Ads;
+
+/// <summary>Whether an advertisement could reach its network: not started with --offline and some network interface is up.</summary>
+public static class Connectivity
+{
+    /// <summary>The machine check; tests replace it.</summary>
+    internal static Func<bool> InterfaceUp { get; set; } = DefaultInterfaceUp;
+
+    public static bool IsReachable() => Application.InternetReachable && InterfaceUp();
+
+    private static bool DefaultInterfaceUp()
+    {
+        try { return NetworkInterface.GetIsNetworkAvailable(); }
+        catch (NetworkInformationException) { return true; }
+    }
+}
