@@ -1,0 +1,51 @@
+using System.Globalization;
+using System.Numerics;
+using Boltfall.Engine.Core;
+using Boltfall.Engine.UI;
+using Boltfall.Game.Tools;
+
+namespace Boltfall.Game.UI.Hud;
+
+/// <summary>A tool's refill panel: one more after an advertisement, three more for coins, and the coin warning.</summary>
+internal static class RefillPanelBuilder
+{
+    public static DrivePanelHandler Build(Component canvas, DriveManager manager, string prefix, string title, string icon,
+        Color accent)
+    {
+        var (panel, card) = HudStyle.Modal(canvas, prefix + "Panel", new Vector2(580f, 640f));
+        HudStyle.Title(card, title);
+
+        var badge = UiBuild.Panel(card, "ToolBadge", UiRect.At(Anchor.Top, 0f, 124f, 150f, 150f), accent, 75f);
+        badge.RaycastTarget = false;
+        HudStyle.Shadow(badge, 8f);
+        UiBuild.Image(badge, "Icon", UiRect.At(0f, 0f, 96f, 96f), icon);
+
+        var free = HudStyle.LabelButton(card, prefix + "GetFree", UiRect.At(Anchor.Top, 0f, 312f, 440f, 100f),
+            HudStyle.Green, "+1 Free", 40f, "ad-marker");
+        var coins = HudStyle.LabelButton(card, prefix + "GetOnCoins", UiRect.At(Anchor.Top, 0f, 432f, 440f, 100f),
+            HudStyle.Gold, "+3 for " + HudValues.RefillPrice.ToString(CultureInfo.InvariantCulture), 40f, "coin");
+        var close = HudStyle.CloseButton(card, prefix + "Close");
+
+        var warning = UiBuild.Panel(card, "NotEnoughCoins", UiRect.At(Anchor.Bottom, 0f, -30f, 420f, 64f), HudStyle.Red, 32f);
+        warning.RaycastTarget = false;
+        HudStyle.Shadow(warning, 4f);
+        UiBuild.Text(warning, "Text", "Not enough coins", 30f, HudStyle.Ink, TextAlign.Center, bold: true);
+        HudStyle.PopOnShow(warning.SceneObject, 0.6f, HudValues.WarningPop);
+        warning.SceneObject.SetActive(false);
+
+        var handler = panel.SceneObject.AddComponent<DrivePanelHandler>();
+        handler.GetFree = free;
+        handler.GetOnCoins = coins;
+        handler.MaxCoins = HudValues.RefillPrice;
+        handler.ToolsType = manager.Type;
+        handler.driveManager = manager;
+        handler.WarningPanel_Coins = warning.SceneObject;
+
+        manager.Close = close;
+        manager.GetMore_MainPlanel = panel.SceneObject;
+        // Opening and closing are bound here; the tool's own listeners only click.
+        manager.GetMore?.OnClick.AddListener(panel.Open);
+        close.OnClick.AddListener(panel.Close);
+        return handler;
+    }
+}
