@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
 
 namespace Boltfall.Engine.Physics;
 
@@ -6,4 +7,17 @@ namespace Boltfall.Engine.Physics;
 public sealed class BoxCollider2D : Collider2D
 {
     public Vector2 Size = Vector2.One;
+
+    internal override Vector2 ShapeSize => Size;
+
+    internal override void AddShapes(in Matrix3x2 toBody, float density, List<Shape> shapes)
+    {
+        var h = Size * 0.5f;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        corners[0] = Offset + new Vector2(-h.X, -h.Y);
+        corners[1] = Offset + new Vector2(h.X, -h.Y);
+        corners[2] = Offset + new Vector2(h.X, h.Y);
+        corners[3] = Offset + new Vector2(-h.X, h.Y);
+        PolygonShapes.AddOutline(corners, toBody, density, shapes, this);
+    }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Boltfall.Engine.Core;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
 
 namespace Boltfall.Engine.Physics;
 
@@ -11,18 +13,55 @@ public abstract class Collider2D : Component
     /// <summary>Shift of the shape in the object's local units.</summary>
     public Vector2 Offset;
 
+    [NonSerialized] internal PhysicsWorld? world;
+    [NonSerialized] internal int physicsId;
+    [NonSerialized] internal bool built;
+    [NonSerialized] internal ShapeSignature builtSignature;
+
+    /// <summary>The body the fixtures sit on; null when the collider has a fixed body of its own.</summary>
+    [NonSerialized] internal RigidBody2D? boundBody;
+    [NonSerialized] internal Body? ownBody;
+    [NonSerialized] internal readonly List<Fixture> fixtures = new();
+
     /// <summary>The nearest enabled body on this object or its ancestors; null for a collider fixed in the world.</summary>
     public RigidBody2D? AttachedBody
     {
         get
         {
             for (var t = Transform; t != null; t = t.Parent)
-                foreach (var c in t.SceneObject.Components)
-                    if (c is RigidBody2D body && body.Enabled && !body.IsDestroyed) return body;
+            {
+                var components = t.SceneObject.Components;
+                for (int i = 0; i < components.Count; i++)
+                    if (components[i] is RigidBody2D body && body.Enabled && !body.IsDestroyed) return body;
+            }
             return null;
         }
     }
 
     /// <summary>True when the world point lies inside the simulated shape.</summary>
-    public bool OverlapPoint(Vector2 world) => false;
+    public bool OverlapPoint(Vector2 world)
+    {
+        if (this.world == null) return false;
+        this.world.Sync();
+        var p = world.ToAether();
+        foreach (var f in fixtures)
+            if (f.TestPoint(ref p)) return true;
+        return false;
+    }
+
+    protected override void OnEnable() => PhysicsWorld.For(SceneObject.Scene)?.AddCollider(this);
+
+    protected override void OnDisable() => world?.RemoveCollider(this);
+
+    /// <summary>The size parameters of the shape, for noticing edits.</summary>
+    internal abstract Vector2 ShapeSize { get; }
+
+    internal ShapeSignature CurrentSignature()
+    {
+        var s = Transform.LossyScale;
+        return new ShapeSignature(IsTrigger, Offset, new Vector2(s.X, s.Y), ShapeSize);
+    }
+
+    /// <summary>Adds the shapes of this collider, mapped by <paramref name="toBody"/> from local units into the body's frame.</summary>
+    internal abstract void AddShapes(in Matrix3x2 toBody, float density, List<Shape> shapes);
 }

@@ -1,28 +1,274 @@
 using System.Numerics;
+using Boltfall.Engine.Core;
+using Boltfall.Engine.Rendering;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Boltfall.Engine.Physics;
 
-/// <summary>Queries, settings and the fixed-step advance of the 2D physics of every loaded scene.</summary>
+/// <summary>
+/// Queries, settings and the advance of the 2D physics of every loaded scene: fixed steps of 1/60 s, at most
+/// <see cref="MaxStepsPerFrame"/> a frame, with the begin-contacts of the steps delivered after them.
+/// </summary>
 public static class Physics2D
 {
     public static readonly Vector2 DefaultGravity = new(0f, -30f);
 
-    public static Vector2 Gravity { get; set; } = DefaultGravity;
+    /// <summary>A frame that took longer than this many steps does not try to catch up.</summary>
+    public const int MaxStepsPerFrame = 5;
+
+    private const float MaxRayLength = 1e5f;
+    private const float PointProbe = 1e-4f;
+
+    private static readonly int[] collisionMasks = NewMatrix();
+    private static Vector2 gravity = DefaultGravity;
+    private static float accumulator;
+
+    internal static readonly List<ContactEvent> PendingEvents = new();
+    private static readonly List<ContactEvent> delivering = new();
+    private static readonly List<Component> receivers = new();
+    private static readonly List<Fixture> candidates = new();
+    private static readonly List<Collider2D> found = new();
+    private static readonly HashSet<Collider2D> seen = new(ReferenceEqualityComparer.Instance);
+    private static readonly QueryReportFixtureDelegate collect = f => { candidates.Add(f); return true; };
+    private static readonly CircleShape circleProbe = new(1f, 0f);
+
+    private static int rayMask;
+    private static Collider2D? rayHit;
+    private static Vector2 rayPoint;
+    private static readonly RayCastReportFixtureDelegate rayReport = (fixture, point, _, fraction) =>
+    {
+        if (fixture.Tag is not Collider2D c || !InMask(c, rayMask)) return -1f;
+        rayHit = c;
+        rayPoint = point.ToNumerics();
+        return fraction;
+    };
+
+    /// <summary>The pull on dynamic bodies, world units per second squared.</summary>
+    public static Vector2 Gravity
+    {
+        get => gravity;
+        set
+        {
+            gravity = value;
+            foreach (var world in Worlds()) world.SetGravity(value);
+        }
+    }
 
     /// <summary>
-    /// The collider under <paramref name="origin"/> nearest the camera (lowest depth, then highest sorting order);
-    /// with a direction and a distance, the first collider along that ray.
+    /// The collider under <paramref name="origin"/> nearest the camera (lowest depth, then highest sorting order of
+    /// its sprite). When none is there and a direction is given, the first collider along that ray within the distance.
     /// </summary>
-    public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask) => default;
+    public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask)
+    {
+        SyncAll();
+        var under = ColliderAt(origin, layerMask);
+        if (under != null) return new RaycastHit2D(under, origin);
+        if (direction.LengthSquared() < 1e-12f || !(distance > 0f)) return default;
 
-    /// <summary>Every collider on the mask's layers that overlaps the circle, each once.</summary>
-    public static Collider2D[] OverlapCircleAll(Vector2 center, float radius, int layerMask) => Array.Empty<Collider2D>();
+        var end = origin + Vector2.Normalize(direction) * MathF.Min(distance, MaxRayLength);
+        rayMask = layerMask;
+        rayHit = null;
+        foreach (var world in Worlds())
+        {
+            // Clipping at each report leaves the nearest one; a nearer world report replaces a farther one.
+            var stop = rayHit == null ? end : rayPoint;
+            world.World.RayCast(rayReport, origin.ToAether(), stop.ToAether());
+        }
+        var hit = rayHit;
+        rayHit = null;
+        return hit == null ? default : new RaycastHit2D(hit, rayPoint);
+    }
 
-    public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) { }
+    /// <summary>Every collider on the mask's layers that overlaps the circle, each once, in the order they were enabled.</summary>
+    public static Collider2D[] OverlapCircleAll(Vector2 center, float radius, int layerMask)
+    {
+        SyncAll();
+        radius = MathF.Max(radius, PointProbe);
+        circleProbe.Radius = radius;
+        var probeXf = new AetherTransform(center.ToAether(), 0f);
+        var box = new AABB(new AVec(center.X - radius, center.Y - radius), new AVec(center.X + radius, center.Y + radius));
+        found.Clear();
+        seen.Clear();
+        foreach (var world in Worlds())
+        {
+            candidates.Clear();
+            world.World.QueryAABB(collect, ref box);
+            foreach (var f in candidates)
+            {
+                if (f.Tag is not Collider2D c || seen.Contains(c) || !InMask(c, layerMask)) continue;
+                f.Body.GetTransform(out AetherTransform xf);
+                if (!Collision.TestOverlap(circleProbe, 0, f.Shape, 0, ref probeXf, ref xf)) continue;
+                seen.Add(c);
+                found.Add(c);
+            }
+        }
+        candidates.Clear();
+        found.Sort(static (a, b) => a.physicsId.CompareTo(b.physicsId));
+        var result = found.ToArray();
+        found.Clear();
+        seen.Clear();
+        return result;
+    }
 
-    public static bool GetIgnoreLayerCollision(int layerA, int layerB) => false;
+    /// <summary>Stops (or restores) solid contacts and trigger reports between two layers.</summary>
+    public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        CheckLayer(layerA, nameof(layerA));
+        CheckLayer(layerB, nameof(layerB));
+        if (ignore)
+        {
+            collisionMasks[layerA] &= ~(1 << layerB);
+            collisionMasks[layerB] &= ~(1 << layerA);
+        }
+        else
+        {
+            collisionMasks[layerA] |= 1 << layerB;
+            collisionMasks[layerB] |= 1 << layerA;
+        }
+        foreach (var world in Worlds()) world.RefilterAll();
+    }
 
-    internal static void Step(float dt) { }
+    public static bool GetIgnoreLayerCollision(int layerA, int layerB)
+    {
+        CheckLayer(layerA, nameof(layerA));
+        CheckLayer(layerB, nameof(layerB));
+        return (collisionMasks[layerA] & (1 << layerB)) == 0;
+    }
 
-    internal static void Reset() { Gravity = DefaultGravity; }
+    internal static void Step(float dt)
+    {
+        var scenes = SceneManager.LoadedScenes;
+        for (int i = 0; i < scenes.Count; i++)
+            if (scenes[i].PhysicsWorld is PhysicsWorld w) w.Sync();
+
+        accumulator += dt;
+        int steps = 0;
+        while (accumulator >= Time.fixedDeltaTime - 1e-6f && steps < MaxStepsPerFrame)
+        {
+            accumulator -= Time.fixedDeltaTime;
+            steps++;
+            for (int i = 0; i < scenes.Count; i++)
+                if (scenes[i].PhysicsWorld is PhysicsWorld w) w.StepOnce(Time.fixedDeltaTime);
+        }
+        if (accumulator >= Time.fixedDeltaTime) accumulator = 0f;
+
+        if (steps > 0)
+            for (int i = 0; i < scenes.Count; i++)
+                if (scenes[i].PhysicsWorld is PhysicsWorld w) w.WriteBack();
+        Deliver();
+    }
+
+    internal static void Reset()
+    {
+        gravity = DefaultGravity;
+        Array.Fill(collisionMasks, -1);
+        accumulator = 0f;
+        PendingEvents.Clear();
+    }
+
+    // ---- helpers ----
+
+    private static int[] NewMatrix()
+    {
+        var masks = new int[32];
+        Array.Fill(masks, -1);
+        return masks;
+    }
+
+    private static void CheckLayer(int layer, string name)
+    {
+        if (layer < 0 || layer > 31) throw new ArgumentOutOfRangeException(name, $"layer {layer} is outside 0 to 31");
+    }
+
+    private static bool InMask(Collider2D c, int mask) => (mask & (1 << c.SceneObject.Layer)) != 0;
+
+    private static IEnumerable<PhysicsWorld> Worlds()
+    {
+        var scenes = SceneManager.LoadedScenes;
+        for (int i = 0; i < scenes.Count; i++)
+            if (scenes[i].PhysicsWorld is PhysicsWorld w) yield return w;
+    }
+
+    private static void SyncAll()
+    {
+        foreach (var world in Worlds()) world.Sync();
+    }
+
+    /// <summary>The collider under the point nearest the camera.</summary>
+    private static Collider2D? ColliderAt(Vector2 point, int layerMask)
+    {
+        var p = point.ToAether();
+        var box = new AABB(new AVec(p.X - PointProbe, p.Y - PointProbe), new AVec(p.X + PointProbe, p.Y + PointProbe));
+        Collider2D? best = null;
+        foreach (var world in Worlds())
+        {
+            candidates.Clear();
+            world.World.QueryAABB(collect, ref box);
+            foreach (var f in candidates)
+            {
+                if (f.Tag is not Collider2D c || c == best || !InMask(c, layerMask) || !f.TestPoint(ref p)) continue;
+                if (best == null || NearerCamera(c, best)) best = c;
+            }
+        }
+        candidates.Clear();
+        return best;
+    }
+
+    private static bool NearerCamera(Collider2D a, Collider2D b)
+    {
+        float za = a.Transform.Position.Z, zb = b.Transform.Position.Z;
+        if (MathF.Abs(za - zb) > 1e-5f) return za < zb;
+        return SortingOrder(a) > SortingOrder(b);
+    }
+
+    private static int SortingOrder(Collider2D c) => c.GetComponent<SpriteRenderer>()?.SortingOrder ?? int.MinValue;
+
+    private static void Deliver()
+    {
+        if (PendingEvents.Count == 0) return;
+        delivering.AddRange(PendingEvents);
+        PendingEvents.Clear();
+        foreach (var e in delivering)
+        {
+            if (e.Trigger)
+            {
+                NotifyTrigger(e.A.SceneObject, e.B);
+                NotifyTrigger(e.B.SceneObject, e.A);
+            }
+            else
+            {
+                NotifyCollision(e.A.SceneObject, new Collision2D(e.B, e.A));
+                NotifyCollision(e.B.SceneObject, new Collision2D(e.A, e.B));
+            }
+        }
+        delivering.Clear();
+    }
+
+    private static bool TakeReceivers(SceneObject obj)
+    {
+        receivers.Clear();
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy) return false;
+        receivers.AddRange(obj.Components);
+        return true;
+    }
+
+    private static void NotifyTrigger(SceneObject obj, Collider2D other)
+    {
+        if (!TakeReceivers(obj)) return;
+        foreach (var c in receivers)
+            if (!c.IsDestroyed) c.RaiseTriggerEnter(other);
+        receivers.Clear();
+    }
+
+    private static void NotifyCollision(SceneObject obj, Collision2D collision)
+    {
+        if (!TakeReceivers(obj)) return;
+        foreach (var c in receivers)
+            if (!c.IsDestroyed) c.RaiseCollisionEnter(collision);
+        receivers.Clear();
+    }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Boltfall.Engine.Rendering;
+using nkast.Aether.Physics2D.Collision.Shapes;
 
 namespace Boltfall.Engine.Physics;
 
@@ -9,4 +11,29 @@ namespace Boltfall.Engine.Physics;
 public sealed class PolygonCollider2D : Collider2D
 {
     public List<Vector2> Points = new();
+
+    internal override Vector2 ShapeSize => new(Points.Count, 0f);
+
+    protected override void OnEnable()
+    {
+        if (Points.Count == 0) FitToSprite();
+        base.OnEnable();
+    }
+
+    /// <summary>Sets the points to the corners of the drawn sprite (its size and pivot), or a unit square.</summary>
+    private void FitToSprite()
+    {
+        var renderer = GetComponent<SpriteRenderer>();
+        var min = renderer?.LocalMin ?? new Vector2(-0.5f, -0.5f);
+        var max = renderer?.LocalMax ?? new Vector2(0.5f, 0.5f);
+        Points = new List<Vector2> { min, new(max.X, min.Y), max, new(min.X, max.Y) };
+    }
+
+    internal override void AddShapes(in Matrix3x2 toBody, float density, List<Shape> shapes)
+    {
+        if (Points.Count < 3) return;
+        Span<Vector2> outline = Points.Count <= 64 ? stackalloc Vector2[Points.Count] : new Vector2[Points.Count];
+        for (int i = 0; i < Points.Count; i++) outline[i] = Points[i] + Offset;
+        PolygonShapes.AddOutline(outline, toBody, density, shapes, this);
+    }
 }

@@ -1,9 +1,13 @@
 using System.Numerics;
 using Boltfall.Engine.Core;
+using nkast.Aether.Physics2D.Dynamics;
 
 namespace Boltfall.Engine.Physics;
 
-/// <summary>A body of the simulation; the colliders on its object and below it move with it.</summary>
+/// <summary>
+/// A body of the simulation; the colliders on its object and below it move with it. Static and kinematic bodies
+/// follow their transform; a dynamic body moves its transform (x, y and the turn about z).
+/// </summary>
 public sealed class RigidBody2D : Component
 {
     [Authored] private BodyType bodyType = BodyType.Dynamic;
@@ -12,15 +16,77 @@ public sealed class RigidBody2D : Component
     public float LinearDamping;
     public float AngularDamping = 0.05f;
 
+    [NonSerialized] internal PhysicsWorld? world;
+    [NonSerialized] internal Body? body;
+
+    /// <summary>The transform pose last exchanged with the body; a different pose means code moved the object.</summary>
+    [NonSerialized] internal Vector3 syncedPosition;
+    [NonSerialized] internal Quaternion syncedRotation;
+    [NonSerialized] internal float appliedMass = float.NaN;
+    [NonSerialized] private Vector2 velocity;
+    [NonSerialized] private float angularVelocity;
+
     /// <summary>Changing it while the body is simulated changes the live body at once.</summary>
     public BodyType BodyType
     {
         get => bodyType;
-        set => bodyType = value;
+        set
+        {
+            if (bodyType == value) return;
+            bodyType = value;
+            world?.BodyTypeChanged(this);
+        }
     }
 
-    public Vector2 Velocity { get; set; }
+    /// <summary>World units per second.</summary>
+    public Vector2 Velocity
+    {
+        get => body != null ? body.LinearVelocity.ToNumerics() : velocity;
+        set
+        {
+            velocity = value;
+            if (body == null) return;
+            body.LinearVelocity = value.ToAether();
+            body.Awake = true;
+        }
+    }
 
     /// <summary>Degrees per second, counter-clockwise.</summary>
-    public float AngularVelocity { get; set; }
+    public float AngularVelocity
+    {
+        get => body != null ? body.AngularVelocity * MathUtil.Rad2Deg : angularVelocity;
+        set
+        {
+            angularVelocity = value;
+            if (body == null) return;
+            body.AngularVelocity = value * MathUtil.Deg2Rad;
+            body.Awake = true;
+        }
+    }
+
+    protected override void OnEnable() => PhysicsWorld.For(SceneObject.Scene)?.AddBody(this);
+
+    protected override void OnDisable() => world?.RemoveBody(this);
+
+    /// <summary>Keeps the motion when the body leaves the simulation, so it resumes as it was.</summary>
+    internal void RememberMotion()
+    {
+        if (body == null) return;
+        velocity = body.LinearVelocity.ToNumerics();
+        angularVelocity = body.AngularVelocity * MathUtil.Rad2Deg;
+    }
+
+    internal void RestoreMotion()
+    {
+        if (body == null || bodyType != BodyType.Dynamic) return;
+        body.LinearVelocity = velocity.ToAether();
+        body.AngularVelocity = angularVelocity * MathUtil.Deg2Rad;
+    }
+
+    internal static nkast.Aether.Physics2D.Dynamics.BodyType ToAether(BodyType type) => type switch
+    {
+        BodyType.Dynamic => nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic,
+        BodyType.Kinematic => nkast.Aether.Physics2D.Dynamics.BodyType.Kinematic,
+        _ => nkast.Aether.Physics2D.Dynamics.BodyType.Static,
+    };
 }

@@ -1,0 +1,457 @@
+using System.Numerics;
+using Boltfall.Engine.Core;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using nkast.Aether.Physics2D.Dynamics.Joints;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Boltfall.Engine.Physics;
+
+/// <summary>
+/// The simulation of one scene: the bodies, colliders and hinges enabled in it, mirrored into an Aether world.
+/// Removals take effect at once; fixtures and pins are (re)built at the next sync, before a step or a query.
+/// </summary>
+internal sealed class PhysicsWorld : IDisposable
+{
+    private const float Friction = 0.5f;
+    private const float Restitution = 0.05f;
+
+    private static int nextId;
+
+    private readonly Scene scene;
+    private readonly List<RigidBody2D> bodies = new();
+    private readonly List<Collider2D> colliders = new();
+    private readonly List<HingeJoint2D> joints = new();
+    private readonly List<Shape> shapeBuffer = new();
+    private readonly Dictionary<long, int> solidTouches = new();
+    private readonly List<long> keyBuffer = new();
+    private readonly TriggerTracker triggers;
+    private readonly List<ContactEvent> events;
+    private Body? ground;
+
+    private PhysicsWorld(Scene scene, List<ContactEvent> events)
+    {
+        this.scene = scene;
+        this.events = events;
+        World = new World(Physics2D.Gravity.ToAether());
+        World.ContactManager.ContactFilter = ShouldCollide;
+        World.ContactManager.BeginContact = OnBeginContact;
+        World.ContactManager.EndContact = OnEndContact;
+        triggers = new TriggerTracker(this, events);
+    }
+
+    public World World { get; }
+
+    internal IReadOnlyList<Collider2D> Colliders => colliders;
+
+    /// <summary>The world of a loaded scene, made on first use.</summary>
+    public static PhysicsWorld? For(Scene? scene)
+    {
+        if (scene == null) return null;
+        if (scene.PhysicsWorld is PhysicsWorld existing) return existing;
+        var created = new PhysicsWorld(scene, Physics2D.PendingEvents);
+        scene.PhysicsWorld = created;
+        return created;
+    }
+
+    // ---- bodies ----
+
+    public void AddBody(RigidBody2D rb)
+    {
+        if (rb.world != null) return;
+        var t = rb.Transform;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        var body = World.CreateBody(new AVec(position.X, position.Y), AetherMath.PlaneAngle(rotation), RigidBody2D.ToAether(rb.BodyType));
+        body.Tag = rb;
+        body.LinearDamping = rb.LinearDamping;
+        body.AngularDamping = rb.AngularDamping;
+        body.IgnoreGravity = rb.GravityScale == 0f;
+        rb.world = this;
+        rb.body = body;
+        rb.syncedPosition = position;
+        rb.syncedRotation = rotation;
+        rb.appliedMass = float.NaN;
+        rb.RestoreMotion();
+        bodies.Add(rb);
+    }
+
+    public void RemoveBody(RigidBody2D rb)
+    {
+        if (rb.world != this || rb.body == null) return;
+        rb.RememberMotion();
+        foreach (var j in joints)
+            if (j.jointOwnBody == rb || j.jointConnectedBody == rb) DropJoint(j);
+        foreach (var c in colliders)
+            if (c.built && c.boundBody == rb) Unbuild(c);
+        World.Remove(rb.body);
+        rb.body = null;
+        rb.world = null;
+        bodies.Remove(rb);
+    }
+
+    public void BodyTypeChanged(RigidBody2D rb)
+    {
+        if (rb.body == null) return;
+        FollowTransform(rb, force: true);
+        rb.body.BodyType = RigidBody2D.ToAether(rb.BodyType);
+        ApplyMass(rb);
+        rb.body.Awake = true;
+    }
+
+    /// <summary>Spreads the body's mass over its solid shapes so it turns like an even plank.</summary>
+    private static void ApplyMass(RigidBody2D rb)
+    {
+        var body = rb.body!;
+        rb.appliedMass = rb.Mass;
+        if (rb.BodyType != BodyType.Dynamic) return;
+        float area = 0f;
+        foreach (var f in body.FixtureList)
+            if (!f.IsSensor) area += f.Shape.MassData.Area;
+        if (area > 0f && rb.Mass > 0f)
+        {
+            float density = rb.Mass / area;
+            foreach (var f in body.FixtureList)
+                if (!f.IsSensor) f.Shape.Density = density;
+        }
+        body.ResetMassData();
+    }
+
+    // ---- colliders ----
+
+    public void AddCollider(Collider2D c)
+    {
+        if (c.world != null) return;
+        c.world = this;
+        c.physicsId = ++nextId;
+        c.built = false;
+        c.SceneObject.FilterChanged += OnFilterChanged;
+        colliders.Add(c);
+    }
+
+    public void RemoveCollider(Collider2D c)
+    {
+        if (c.world != this) return;
+        Unbuild(c);
+        c.SceneObject.FilterChanged -= OnFilterChanged;
+        colliders.Remove(c);
+        c.world = null;
+    }
+
+    private void Build(Collider2D c, RigidBody2D? rb)
+    {
+        c.built = true;
+        c.builtSignature = c.CurrentSignature();
+        c.boundBody = rb;
+        Body body;
+        if (rb != null) body = rb.body!;
+        else
+        {
+            var t = c.Transform;
+            var p = t.Position;
+            body = World.CreateBody(new AVec(p.X, p.Y), AetherMath.PlaneAngle(t.Rotation), nkast.Aether.Physics2D.Dynamics.BodyType.Static);
+            body.Tag = c;
+            c.ownBody = body;
+        }
+
+        var toBody = AetherMath.PlaneMatrix(c.Transform) * AetherMath.WorldToBody(body.Position, body.Rotation);
+        shapeBuffer.Clear();
+        c.AddShapes(toBody, c.IsTrigger ? 0f : 1f, shapeBuffer);
+        foreach (var shape in shapeBuffer)
+        {
+            var f = body.CreateFixture(shape);
+            f.Tag = c;
+            f.IsSensor = c.IsTrigger;
+            f.Friction = Friction;
+            f.Restitution = Restitution;
+            c.fixtures.Add(f);
+        }
+        shapeBuffer.Clear();
+        if (rb != null) ApplyMass(rb);
+        body.Awake = true;
+    }
+
+    private void Unbuild(Collider2D c)
+    {
+        if (!c.built) return;
+        c.built = false;
+        foreach (var f in c.fixtures)
+        {
+            WakeTouching(f.Body);
+            if (c.ownBody == null && f.Body.World == World) f.Body.Remove(f);
+        }
+        c.fixtures.Clear();
+        if (c.ownBody != null)
+        {
+            World.Remove(c.ownBody);
+            c.ownBody = null;
+        }
+        if (c.boundBody is { body: not null } rb) ApplyMass(rb);
+        c.boundBody = null;
+        ForgetSolidTouches(c.physicsId);
+    }
+
+    /// <summary>Bodies resting on a shape that goes away must not stay asleep in the air.</summary>
+    private static void WakeTouching(Body body)
+    {
+        body.Awake = true;
+        for (var edge = body.ContactList; edge != null; edge = edge.Next)
+            edge.Other.Awake = true;
+    }
+
+    /// <summary>The nearest simulated body on the object or its ancestors.</summary>
+    private RigidBody2D? ResolveBody(Core.Transform start)
+    {
+        for (var t = start; t != null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is RigidBody2D { body: not null } rb && rb.world == this) return rb;
+        }
+        return null;
+    }
+
+    private void OnFilterChanged(SceneObject obj)
+    {
+        foreach (var c in colliders)
+            if (c.SceneObject == obj) Refilter(c);
+    }
+
+    /// <summary>Makes the simulation check the collider's contacts against the layer matrix again.</summary>
+    internal static void Refilter(Collider2D c)
+    {
+        foreach (var f in c.fixtures)
+        {
+            f.CollisionGroup = 1;
+            f.CollisionGroup = 0;
+        }
+    }
+
+    // ---- hinges ----
+
+    public void AddJoint(HingeJoint2D j)
+    {
+        if (j.world != null) return;
+        j.world = this;
+        joints.Add(j);
+    }
+
+    public void RemoveJoint(HingeJoint2D j)
+    {
+        if (j.world != this) return;
+        DropJoint(j);
+        joints.Remove(j);
+        j.world = null;
+    }
+
+    private void DropJoint(HingeJoint2D j)
+    {
+        if (j.joint == null) return;
+        j.joint.BodyA.Awake = true;
+        j.joint.BodyB.Awake = true;
+        if (j.joint.World == World) World.Remove(j.joint);
+        j.joint = null;
+        j.jointOwnBody = null;
+        j.jointConnectedBody = null;
+    }
+
+    private void SyncJoint(HingeJoint2D j)
+    {
+        var own = ResolveBody(j.Transform);
+        var connected = j.ConnectedBody;
+        if (j.joint != null && (own != j.jointOwnBody || connected != j.jointConnectedBody)) DropJoint(j);
+        if (j.joint != null || own == null) return;
+
+        Body other;
+        if (connected == null) other = ground ??= World.CreateBody(AVec.Zero, 0f, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
+        else if (connected.body == null || connected.IsDestroyed) return;
+        else if (connected.world != this) { WarnOnce(j, "its connected body is in another scene"); return; }
+        else other = connected.body;
+        if (other == own.body) { WarnOnce(j, "it connects its body to itself"); return; }
+
+        var anchor = j.WorldAnchor.ToAether();
+        var joint = new RevoluteJoint(own.body!, other, anchor, true) { CollideConnected = false };
+        World.Add(joint);
+        j.joint = joint;
+        j.jointOwnBody = own;
+        j.jointConnectedBody = connected;
+        own.body!.Awake = true;
+        other.Awake = true;
+    }
+
+    private static void WarnOnce(HingeJoint2D j, string why)
+    {
+        if (j.warned) return;
+        j.warned = true;
+        Log.Warning($"hinge on {j.SceneObject.Path} is not simulated: {why}");
+    }
+
+    // ---- per frame ----
+
+    /// <summary>Brings the world up to date with the scene: moved objects, new fixtures and pins, edited shapes.</summary>
+    public void Sync()
+    {
+        Migrate();
+        foreach (var rb in bodies) FollowTransform(rb, force: false);
+        foreach (var c in colliders)
+        {
+            var rb = ResolveBody(c.Transform);
+            if (c.built && (rb != c.boundBody || c.builtSignature != c.CurrentSignature())) Unbuild(c);
+            if (!c.built) Build(c, rb);
+            else if (c.ownBody != null) FollowOwnBody(c);
+        }
+        foreach (var j in joints) SyncJoint(j);
+    }
+
+    /// <summary>Static and kinematic bodies go where code put their object; a dynamic one only when code moved it.</summary>
+    private static void FollowTransform(RigidBody2D rb, bool force)
+    {
+        var body = rb.body!;
+        var t = rb.Transform;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        bool moved = Vector3.DistanceSquared(position, rb.syncedPosition) > 1e-10f ||
+                     MathF.Abs(Quaternion.Dot(rotation, rb.syncedRotation)) < 1f - 1e-7f;
+        if (moved || force)
+        {
+            body.SetTransform(new AVec(position.X, position.Y), AetherMath.PlaneAngle(rotation));
+            body.Awake = true;
+            rb.syncedPosition = position;
+            rb.syncedRotation = rotation;
+        }
+        if (body.LinearDamping != rb.LinearDamping) body.LinearDamping = rb.LinearDamping;
+        if (body.AngularDamping != rb.AngularDamping) body.AngularDamping = rb.AngularDamping;
+        body.IgnoreGravity = rb.GravityScale == 0f;
+        if (rb.appliedMass != rb.Mass) ApplyMass(rb);
+    }
+
+    private static void FollowOwnBody(Collider2D c)
+    {
+        var body = c.ownBody!;
+        var t = c.Transform;
+        var position = t.Position;
+        var p = new AVec(position.X, position.Y);
+        float angle = AetherMath.PlaneAngle(t.Rotation);
+        if (body.Position != p || body.Rotation != angle) body.SetTransform(p, angle);
+    }
+
+    /// <summary>Objects kept across loads change scene without being disabled; their parts follow them.</summary>
+    private void Migrate()
+    {
+        for (int i = bodies.Count - 1; i >= 0; i--)
+        {
+            var rb = bodies[i];
+            if (rb.SceneObject.Scene == scene) continue;
+            RemoveBody(rb);
+            For(rb.SceneObject.Scene)?.AddBody(rb);
+        }
+        for (int i = colliders.Count - 1; i >= 0; i--)
+        {
+            var c = colliders[i];
+            if (c.SceneObject.Scene == scene) continue;
+            RemoveCollider(c);
+            For(c.SceneObject.Scene)?.AddCollider(c);
+        }
+        for (int i = joints.Count - 1; i >= 0; i--)
+        {
+            var j = joints[i];
+            if (j.SceneObject.Scene == scene) continue;
+            RemoveJoint(j);
+            For(j.SceneObject.Scene)?.AddJoint(j);
+        }
+    }
+
+    public void StepOnce(float dt)
+    {
+        var gravity = Physics2D.Gravity;
+        foreach (var rb in bodies)
+        {
+            if (rb.BodyType != BodyType.Dynamic || rb.GravityScale == 1f || rb.GravityScale == 0f) continue;
+            var body = rb.body!;
+            if (!body.Awake) continue;
+            body.ApplyForce((gravity * ((rb.GravityScale - 1f) * body.Mass)).ToAether());
+        }
+        World.Step(dt);
+        triggers.Pass();
+    }
+
+    /// <summary>Dynamic bodies move their objects: x, y and the turn about z; depth and tilt stay.</summary>
+    public void WriteBack()
+    {
+        foreach (var rb in bodies)
+        {
+            var body = rb.body!;
+            if (rb.BodyType != BodyType.Dynamic || !body.Awake) continue;
+            var t = rb.Transform;
+            var p = body.Position;
+            t.Position = new Vector3(p.X, p.Y, t.Position.Z);
+            var e = t.EulerAngles;
+            t.EulerAngles = new Vector3(e.X, e.Y, body.Rotation * MathUtil.Rad2Deg);
+            rb.syncedPosition = t.Position;
+            rb.syncedRotation = t.Rotation;
+        }
+    }
+
+    public void SetGravity(Vector2 gravity) => World.Gravity = gravity.ToAether();
+
+    public void RefilterAll()
+    {
+        foreach (var c in colliders) Refilter(c);
+    }
+
+    // ---- contacts ----
+
+    private bool ShouldCollide(Fixture a, Fixture b)
+    {
+        if (a.IsSensor || b.IsSensor) return false;
+        if (a.Tag is not Collider2D ca || b.Tag is not Collider2D cb) return false;
+        return !Physics2D.GetIgnoreLayerCollision(ca.SceneObject.Layer, cb.SceneObject.Layer);
+    }
+
+    private bool OnBeginContact(Contact contact)
+    {
+        if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return true;
+        long key = AetherMath.PairKey(a.physicsId, b.physicsId);
+        solidTouches.TryGetValue(key, out int touching);
+        solidTouches[key] = touching + 1;
+        if (touching == 0) events.Add(new ContactEvent(a, b, false));
+        return true;
+    }
+
+    private void OnEndContact(Contact contact)
+    {
+        if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return;
+        long key = AetherMath.PairKey(a.physicsId, b.physicsId);
+        if (!solidTouches.TryGetValue(key, out int touching)) return;
+        if (touching <= 1) solidTouches.Remove(key);
+        else solidTouches[key] = touching - 1;
+    }
+
+    private void ForgetSolidTouches(int id)
+    {
+        if (solidTouches.Count == 0) return;
+        keyBuffer.Clear();
+        foreach (var key in solidTouches.Keys)
+            if ((int)(key >> 32) == id || (int)key == id) keyBuffer.Add(key);
+        foreach (var key in keyBuffer) solidTouches.Remove(key);
+        keyBuffer.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var rb in bodies) { rb.body = null; rb.world = null; }
+        foreach (var c in colliders)
+        {
+            c.SceneObject.FilterChanged -= OnFilterChanged;
+            c.fixtures.Clear(); c.ownBody = null; c.boundBody = null; c.built = false; c.world = null;
+        }
+        foreach (var j in joints) { j.joint = null; j.jointOwnBody = null; j.jointConnectedBody = null; j.world = null; }
+        bodies.Clear();
+        colliders.Clear();
+        joints.Clear();
+        solidTouches.Clear();
+        World.Clear();
+        if (scene.PhysicsWorld == this) scene.PhysicsWorld = null;
+    }
+}
