@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using System.Globalization;
+using Boltfall.Engine.Core;
+using Boltfall.Engine.Rendering;
+
+namespace Boltfall.Game.Common.Art;
+
+/// <summary>
+/// Paints the game's sprites and lists them in the sprite library by name. Everything is painted once per run
+/// and kept; planks ("bar/&lt;hue&gt;/&lt;length&gt;") and their shadows ("bar-shadow/&lt;length&gt;") are painted
+/// the first time a name asks for them.
+/// </summary>
+public static class GameArt
+{
+    public const string BarPrefix = "bar/";
+    public const string BarShadowPrefix = "bar-shadow/";
+
+    private static readonly (string Name, Func<string, Sprite> Paint)[] fixedSprites =
+    {
+        ("white", BasicArt.White),
+        ("circle", BasicArt.Circle),
+        ("soft-shadow", BasicArt.SoftShadow),
+        ("glow", BasicArt.Glow),
+        ("vignette", BasicArt.Vignette),
+        ("board", BoardArt.Board),
+        ("hole", BoltArt.Hole),
+        ("bolt-head", BoltArt.Head),
+        ("bolt-shadow", BoltArt.Shadow),
+        ("padlock", LockArt.Padlock),
+        ("key", LockArt.Key),
+        ("bomb", BombArt.Bomb),
+        ("spark", BombArt.Spark),
+        ("saw", SawArt.Saw),
+        ("saw-line", SawArt.Line),
+        ("chain-link", ChainArt.Link),
+        ("chain-point", ChainArt.Point),
+        ("coin", CoinArt.Coin),
+        ("ad-marker", CoinArt.AdMarker),
+        ("confetti", BasicArt.Confetti),
+        ("icon/restart", IconArt.Restart),
+        ("icon/settings", IconArt.Settings),
+        ("icon/skip", IconArt.Skip),
+        ("icon/close", IconArt.Close),
+        ("icon/screwdriver", IconArt.Screwdriver),
+        ("icon/bomb", IconArt.Bomb),
+        ("icon/music-on", n => IconArt.Music(n, muted: false)),
+        ("icon/music-off", n => IconArt.Music(n, muted: true)),
+        ("icon/sfx-on", n => IconArt.Sound(n, muted: false)),
+        ("icon/sfx-off", n => IconArt.Sound(n, muted: true)),
+        ("icon/vibration-on", n => IconArt.Vibration(n, muted: false)),
+        ("icon/vibration-off", n => IconArt.Vibration(n, muted: true)),
+        ("icon/play", IconArt.Play),
+        ("icon/lock", IconArt.Lock),
+        ("icon/coin", IconArt.Coin),
+    };
+
+    private static readonly object gate = new();
+    private static readonly Dictionary<string, Sprite> planks = new(StringComparer.Ordinal);
+    private static Sprite[]? painted;
+
+    /// <summary>Names of the sprites painted at start-up.</summary>
+    public static IReadOnlyList<string> SpriteNames { get; } = fixedSprites.Select(s => s.Name).ToArray();
+
+    /// <summary>How long the first <see cref="RegisterAll"/> took to paint, in milliseconds.</summary>
+    public static double PaintMilliseconds { get; private set; }
+
+    /// <summary>The name of a plank sprite, e.g. <c>BarName("teal", 6.5f)</c> is "bar/teal/6.5".</summary>
+    public static string BarName(string hue, float length) => BarPrefix + hue + "/" + length.ToString("0.###", CultureInfo.InvariantCulture);
+
+    public static string BarShadowName(float length) => BarShadowPrefix + length.ToString("0.###", CultureInfo.InvariantCulture);
+
+    /// <summary>Paints (the first time) and registers every sprite, and lets the library make planks on request. Safe to call again.</summary>
+    public static void RegisterAll()
+    {
+        Sprite[] sprites;
+        lock (gate)
+        {
+            if (painted == null)
+            {
+                var clock = Stopwatch.StartNew();
+                var made = new Sprite[fixedSprites.Length];
+                Parallel.For(0, fixedSprites.Length, i => made[i] = fixedSprites[i].Paint(fixedSprites[i].Name));
+                painted = made;
+                PaintMilliseconds = clock.Elapsed.TotalMilliseconds;
+                Log.Info($"game art painted: {made.Length} sprites in {PaintMilliseconds:0} ms");
+            }
+            sprites = painted;
+        }
+        // The library may have been cleared since (tests do); a plank that resolves shows the resolver is still there.
+        bool resolverPresent = SpriteLibrary.TryGet(BarName(BarPalette.Names[0], 1f), out _);
+        foreach (var s in sprites) SpriteLibrary.Register(s);
+        if (!resolverPresent) SpriteLibrary.AddResolver(Resolve);
+    }
+
+    /// <summary>Makes "bar/&lt;hue&gt;/&lt;length&gt;" and "bar-shadow/&lt;length&gt;" sprites; null for any other name.</summary>
+    public static Sprite? Resolve(string name)
+    {
+        if (name.StartsWith(BarPrefix, StringComparison.Ordinal))
+        {
+            var parts = name.Split('/');
+            if (parts.Length != 3 || !BarPalette.TryGet(parts[1], out var wood) || !TryLength(parts[2], out float length)) return null;
+            return Cached(name, () => PlankArt.Plank(name, wood, length, Seed(name)));
+        }
+        if (name.StartsWith(BarShadowPrefix, StringComparison.Ordinal))
+        {
+            if (!TryLength(name[BarShadowPrefix.Length..], out float length)) return null;
+            return Cached(name, () => PlankArt.Shadow(name, length));
+        }
+        return null;
+    }
+
+    private static Sprite Cached(string name, Func<Sprite> paint)
+    {
+        lock (gate)
+        {
+            if (!planks.TryGetValue(name, out var sprite)) planks[name] = sprite = paint();
+            return sprite;
+        }
+    }
+
+    private static bool TryLength(string text, out float length) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out length)
+        && float.IsFinite(length) && length >= PlankArt.MinLength && length <= PlankArt.MaxLength;
+
+    // Each plank gets its own grain, the same on every run.
+    private static int Seed(string name)
+    {
+        unchecked
+        {
+            int h = 17;
+            foreach (char ch in name) h = h * 31 + ch;
+            return h & 0x7FFF;
+        }
+    }
+}

@@ -1,0 +1,49 @@
+using Boltfall.Engine.Core;
+using Boltfall.Engine.Rendering;
+
+namespace Boltfall.Game.Common.Art;
+
+/// <summary>The warm-gold padlock that holds a piece and the key that opens it.</summary>
+internal static class LockArt
+{
+    public const int Ppu = 128;
+    private static readonly Color ShadowColor = Color.Hex(0x070A16).WithAlpha(0.4f);
+
+    public static Sprite Padlock(string name)
+    {
+        int s = Ppu;
+        var canvas = new ArtCanvas(s, s);
+        float cx = s / 2f;
+        var shackle = Sdf.Union(
+            Sdf.Arc(cx, 46, 23, 180, 180, 7),
+            Sdf.Segment(cx - 23, 46, cx - 23, 70, 7),
+            Sdf.Segment(cx + 23, 46, cx + 23, 70, 7));
+        var body = Sdf.Box(cx, 86, 38, 27, 10);
+        var keyhole = Sdf.Union(Sdf.Circle(cx, 81, 7.5f), Sdf.Box(cx, 92, 3.5f, 9, 2));
+        canvas.Shadow(Sdf.Union(shackle, body), 3, 5, 6, ShadowColor);
+        canvas.Fill(shackle, Metal.Polished(Color.Hex(0xFFF0B8), Color.Hex(0xE9C25A), Color.Hex(0xB98522), Metal.GoldRim, 16, 72, 2f));
+        canvas.Fill(body, Metal.Gold(59, 113, 2.6f));
+        // Faint horizontal sheen across the body.
+        canvas.Shadow(Sdf.Box(cx - 8, 70, 22, 2, 2), 0, 0, 3, Color.White.WithAlpha(0.35f));
+        canvas.Fill(keyhole, (x, y, d) => Tint.Mix(Color.Hex(0x5A3A06), Color.Hex(0x2E1D02), Sdf.SmoothStep(-4, 0, keyhole(x, y - 2))));
+        canvas.Fill(Sdf.Intersect(Sdf.Subtract(Sdf.Translate(keyhole, 0, 1.5f), keyhole), body), Color.Hex(0xFFE9A0).WithAlpha(0.7f));
+        return new Sprite(name, canvas.ToPixelBuffer(), Ppu);
+    }
+
+    public static Sprite Key(string name)
+    {
+        int w = (int)(1.5f * Ppu), h = (int)(0.75f * Ppu);
+        var canvas = new ArtCanvas(w, h);
+        float cy = 42;
+        var bow = Sdf.Ring(40, cy, 21, 9.5f);
+        var shaft = Sdf.Box(118, cy, 56, 6.5f, 3);
+        var bits = Sdf.Union(Sdf.Box(146, cy + 11, 6, 9, 2), Sdf.Box(166, cy + 13, 5.5f, 11, 2), Sdf.Box(128, cy + 8, 4, 6, 2));
+        var collar = Sdf.Box(66, cy, 4.5f, 10, 2.5f);
+        var key = Sdf.Union(bow, shaft, bits, collar);
+        canvas.Shadow(key, 3, 5, 5, ShadowColor);
+        canvas.Fill(key, Metal.Gold(cy - 30, cy + 26, 2.4f));
+        canvas.Shadow(Sdf.Arc(40, cy, 26, 200, 80, 1.2f), 0, 0, 2.5f, Color.White.WithAlpha(0.6f));
+        canvas.Shadow(Sdf.Box(110, cy - 3, 36, 1, 1), 0, 0, 2, Color.White.WithAlpha(0.45f));
+        return new Sprite(name, canvas.ToPixelBuffer(), Ppu);
+    }
+}
