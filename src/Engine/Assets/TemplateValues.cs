@@ -208,7 +208,7 @@ internal static class TemplateValues
         {
             if (skip != null && skip(p.Name)) continue;
             var field = Array.Find(fields, f => f.Name == p.Name)
-                        ?? throw fail($"{where}: {Describe(target.GetType())} has no stored field \"{p.Name}\"");
+                        ?? throw fail($"{where}: unknown field \"{p.Name}\"");
             field.Field.SetValue(target, Read(p.Value, field.Type, objectOf, fail, $"{where}.{p.Name}", depth + 1));
         }
     }

@@ -133,7 +133,8 @@ public sealed class ScriptPlayer : IDisposable
         while (next < events.Count && events[next].Time <= Time.time + TimeSlack)
         {
             var e = events[next];
-            // One tap a frame: a second one waits for the next frame, after this one's release.
+            // One tap a frame: a second one waits for the next frame, after this one's release, and the lines after
+            // it wait with it, so the script's order holds.
             if (e.Verb != ScriptVerb.Key && pointerUsed) break;
             next++;
             switch (e.Verb)

@@ -1,0 +1,105 @@
+using System.Collections;
+using Boltfall.Engine.Assets;
+using Boltfall.Engine.Backends.Headless;
+using Boltfall.Engine.Core;
+using Boltfall.Engine.Storage;
+using Boltfall.Engine.Tests.Storage;
+
+namespace Boltfall.Engine.Tests.Assets;
+
+public class ResourcesTests : IDisposable
+{
+    private readonly TempDir assets = new();
+    private readonly GameHost host;
+
+    public ResourcesTests()
+    {
+        Log.EchoToConsole = false;
+        Log.Clear();
+        AppPaths.AssetsDir = assets.Path;
+        Resources.ClearCache();
+        Directory.CreateDirectory(assets.File("levels"));
+        File.WriteAllText(assets.File("levels/3.json"), TemplateWriter.Write(TemplateFixture.Build()));
+        host = new GameHost(new HeadlessBackend(), 1);
+        SceneManager.Register(0, "resources-test", _ => { });
+        SceneManager.LoadNow(0);
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Resources.ClearCache();
+        AppPaths.AssetsDir = null!;
+        assets.Dispose();
+    }
+
+    private sealed class Loader : Component
+    {
+        public readonly List<string> Seen = new();
+        public ResourceRequest? Request;
+
+        protected override void Update()
+        {
+            if (Time.frameCount != 3) return;
+            Request = Resources.LoadAsync<TplDerived>("levels/3");
+            Seen.Add($"asked@{Time.frameCount} done={Request.IsDone}");
+            StartRoutine(Wait(Request));
+        }
+
+        private IEnumerator Wait(ResourceRequest r)
+        {
+            yield return r;
+            Seen.Add($"resumed@{Time.frameCount} asset={(r.Asset as TplDerived)?.Own}");
+        }
+    }
+
+    [Fact]
+    public void ALoadAskedForInAFrameCompletesOnTheNextAndWakesItsRoutine()
+    {
+        var loader = SceneManager.ActiveScene!.Create("loader").AddComponent<Loader>();
+        for (int i = 0; i < 6; i++) host.Tick(1 / 60f);
+        Assert.Equal(new[] { "asked@3 done=False", "resumed@4 asset=4" }, loader.Seen);
+        Assert.False(loader.Request!.Asset is TplDerived d && d.SceneObject.Scene != null, "the template stays outside every scene");
+    }
+
+    [Fact]
+    public void ALoadAskedForBetweenFramesCompletesInTheNextFrameAndTheTemplateIsShared()
+    {
+        host.Tick(1 / 60f);
+        var first = Resources.LoadAsync<TplBase>("levels/3");
+        Assert.False(first.IsDone);
+        host.Tick(1 / 60f);
+        Assert.True(first.IsDone);
+        var root = Assert.IsType<TplDerived>(first.Asset);
+
+        var second = Resources.LoadAsync<TplDerived>("levels/3");
+        host.Tick(1 / 60f);
+        Assert.Same(root, second.Asset);
+        Assert.Empty(Log.Entries);
+    }
+
+    public static TheoryData<string, string?, string> Failures => new()
+    {
+        { "levels/404", null, "Resources: no asset at \"levels/404\"" },
+        { "levels/5", "{\"id\": 1, \"name\": \"Level\", \"children\": [", "Resources: levels/5.json: not valid JSON" },
+        { "levels/6", "{\"id\": 1, \"name\": \"Level\", \"children\": [{\"name\": \"Board\", \"scale\": [1]}]}",
+            "Resources: levels/6.json: Level/Board: scale: expected [x, y, z], found an array of 1" },
+        { "levels/7", "{\"id\": 1, \"name\": \"Level\", \"components\": [{\"type\": \"TplBar\"}]}",
+            "Resources: the template \"levels/7\" has no TplDerived on its root Level" },
+        { "../outside", null, "Resources: \"../outside\" is not a path inside the assets folder" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void AnAssetThatCannotBeLoadedCompletesEmptyWithAnErrorNamingIt(string path, string? content, string error)
+    {
+        if (content != null) File.WriteAllText(assets.File(path + ".json"), content);
+        var request = Resources.LoadAsync<TplDerived>(path);
+        host.Tick(1 / 60f);
+        Assert.True(request.IsDone);
+        Assert.Null(request.Asset);
+        var entry = Assert.Single(Log.Entries);
+        Assert.Equal(LogKind.Error, entry.Kind);
+        Assert.StartsWith(error, entry.Message);
+    }
+}

@@ -1,0 +1,8 @@
+using Boltfall.Engine.Core;
+
+namespace Boltfall.Engine.Tests.Assets;
+
+public class TplBase : Component
+{
+    public int BaseField;
+}

@@ -1,0 +1,3 @@
+namespace Boltfall.Engine.Tests.Assets;
+
+public enum TplKind { Plain, Locked, Chained = 7 }

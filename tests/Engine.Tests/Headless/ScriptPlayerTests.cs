@@ -1,0 +1,99 @@
+using System.Numerics;
+using Boltfall.Engine.Backends.Headless;
+using Boltfall.Engine.Core;
+using Boltfall.Engine.Rendering;
+using Boltfall.Engine.UI;
+
+namespace Boltfall.Engine.Tests.Headless;
+
+public class ScriptPlayerTests : IDisposable
+{
+    private readonly GameHost host;
+    private readonly Scene scene;
+
+    public ScriptPlayerTests()
+    {
+        Log.EchoToConsole = false;
+        Log.Clear();
+        host = new GameHost(new HeadlessBackend(540, 960), 1);
+        SceneManager.Register(0, "script-test", _ => { });
+        scene = SceneManager.LoadNow(0);
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private void Play(string text, int frameCount)
+    {
+        using var player = ScriptPlayer.Parse(text);
+        player.Attach(host);
+        for (int i = 0; i < frameCount; i++) host.Frame();
+        Assert.True(player.Finished);
+    }
+
+    [Fact]
+    public void ATapPressesAtItsFrameReleasesInTheNextAndLinesKeepTheirOrder()
+    {
+        var seen = new List<string>();
+        scene.Create("watch").AddComponent(new Watch(seen));
+
+        Play("0.5 tap 100 200\n0.5 tap 10 20\n0.5 key space\n1 key Escape\n", 70);
+
+        // The second tap waits for the first one's release, and the key after it waits with it.
+        Assert.Equal(new[]
+        {
+            "30:down+held@100,760",
+            "31:up@100,760",
+            "32:down+held@10,940 Space",
+            "33:up@10,940",
+            "60:@10,940 Escape",
+        }, seen);
+    }
+
+    /// <summary>Writes down the input each frame's components see.</summary>
+    private sealed class Watch : Component
+    {
+        private readonly List<string> seen;
+        public Watch(List<string> seen) { this.seen = seen; }
+        public Watch() : this(new List<string>()) { }
+
+        protected override void Update()
+        {
+            var keys = string.Concat(Enum.GetValues<Key>().Where(Input.GetKeyDown).Select(k => " " + k));
+            if (!Input.GetPointerDown() && !Input.GetPointerUp() && keys.Length == 0) return;
+            seen.Add($"{Time.frameCount}:{(Input.GetPointerDown() ? "down" : "")}{(Input.GetPointerUp() ? "up" : "")}" +
+                     $"{(Input.GetPointer() ? "+held" : "")}@{Input.PointerPosition.X},{Input.PointerPosition.Y}{keys}");
+        }
+    }
+
+    [Fact]
+    public void TapObjectClicksANamedButtonAndTapsAWorldObjectWhereTheCameraShowsIt()
+    {
+        var canvas = UiBuild.Canvas(scene, "Canvas");
+        var button = UiBuild.Button(canvas, "RestartLevelBtn", UiRect.At(0, 0, 200, 100), Color.White, "Restart");
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        var cam = scene.Create("Main Camera");
+        cam.AddComponent<Camera>();
+        var bolt = scene.Create("Bolt (3)");
+        bolt.Transform.Position = new Vector3(2, -3, 0);
+        var seen = new List<string>();
+        scene.Create("watch").AddComponent(new Watch(seen));
+        host.Frame();
+        var expected = Camera.Main!.WorldToScreenPoint(bolt.Transform.Position);
+
+        Play("0.1 tap-object RestartLevelBtn\n0.2 tap-object Bolt (3)\n", 20);
+
+        Assert.Equal(1, clicks);
+        Assert.Equal(new[] { $"12:down+held@{expected.X},{expected.Y}", $"13:up@{expected.X},{expected.Y}" }, seen);
+        Assert.DoesNotContain(Log.Entries, e => e.Kind != LogKind.Plain);
+    }
+
+    [Fact]
+    public void TapObjectSkipsAMissingOrInactiveObjectWithAWarning()
+    {
+        scene.Create("Hidden").SetActive(false);
+        Play("0 tap-object Nowhere\n0 tap-object Hidden\n", 3);
+        Assert.Equal(new[] { "script: no active object named Nowhere", "script: no active object named Hidden" },
+            Log.Entries.Where(e => e.Kind == LogKind.Warning).Select(e => e.Message));
+    }
+}
