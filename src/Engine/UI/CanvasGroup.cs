@@ -16,7 +16,7 @@ public sealed class CanvasGroup : Component
         return Tweens.Create(this, duration, () => from = Alpha, t => Alpha = from + (to - from) * t);
     }
 
-    /// <summary>Product of the alphas of the enabled groups on this object and its ancestors.</summary>
+    /// <summary>Product of the alphas (each held to 0..1) of the enabled groups on this object and its ancestors.</summary>
     public static float AlphaOf(SceneObject obj)
     {
         float a = 1f;
@@ -24,7 +24,7 @@ public sealed class CanvasGroup : Component
         {
             var comps = t.SceneObject.Components;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is CanvasGroup g && g.Enabled && !g.IsDestroyed) a *= g.Alpha;
+                if (comps[i] is CanvasGroup g && g.Enabled && !g.IsDestroyed) a *= MathUtil.Clamp01(g.Alpha);
         }
         return a;
     }

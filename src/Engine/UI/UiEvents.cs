@@ -17,9 +17,6 @@ public static class UiEvents
     private static Button? pressed;
     private static Slider? dragged;
 
-    /// <summary>The button held down by the pointer, if any.</summary>
-    public static Button? PressedButton => pressed;
-
     internal static void Process()
     {
         if (owner != GameHost.Current) { pressed = null; dragged = null; owner = GameHost.Current; }
