@@ -1,0 +1,45 @@
+using System.Numerics;
+using Boltfall.Engine.Core;
+using Boltfall.Engine.Rendering;
+
+namespace Boltfall.Game.Board;
+
+/// <summary>
+/// The soft shadow under a bolt head: it stays flat on the board while the bolt tilts, and grows, fades and falls
+/// further from the head as the head rises.
+/// </summary>
+public sealed class BoltShadow : Component
+{
+    public SceneObject? head;
+    public float RestScale = 1f;
+    public float LiftedScale = 1.55f;
+    public float RestAlpha = 0.55f;
+    public float LiftedAlpha = 0.28f;
+
+    /// <summary>Offset from the head towards the light's far side, at rest and fully lifted.</summary>
+    public Vector2 RestOffset = new(0.07f, -0.09f);
+    public Vector2 LiftedOffset = new(0.45f, -0.55f);
+
+    private SpriteRenderer? shadow;
+
+    protected override void Start() => shadow = GetComponent<SpriteRenderer>();
+
+    protected override void Update()
+    {
+        if (!head.Alive()) return;
+        var bolt = Transform.Parent;
+        if (bolt == null) return;
+
+        var lifted = Bolt.LiftedHeadOffset;
+        var offset = head!.Transform.LocalPosition;
+        float lift = Math.Clamp(new Vector2(offset.X, offset.Y).Length() / new Vector2(lifted.X, lifted.Y).Length(), 0f, 1f);
+
+        Transform.LocalRotation = Quaternion.Inverse(bolt.LocalRotation);
+        var headAt = head.Transform.Position;
+        var shift = Vector2.Lerp(RestOffset, LiftedOffset, lift);
+        Transform.Position = new Vector3(headAt.X + shift.X, headAt.Y + shift.Y, bolt.Position.Z + 0.01f);
+        float scale = RestScale + (LiftedScale - RestScale) * lift;
+        Transform.LocalScale = new Vector3(scale, scale, 1f);
+        if (shadow != null) shadow.Color = shadow.Color.WithAlpha(RestAlpha + (LiftedAlpha - RestAlpha) * lift);
+    }
+}

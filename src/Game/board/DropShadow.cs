@@ -1,0 +1,18 @@
+using System.Numerics;
+using Boltfall.Engine.Core;
+
+namespace Boltfall.Game.Board;
+
+/// <summary>Keeps a shadow at a fixed offset on the board from its parent, whichever way the parent turns.</summary>
+public sealed class DropShadow : Component
+{
+    public Vector2 Offset = new(0.12f, -0.18f);
+
+    protected override void Update()
+    {
+        var parent = Transform.Parent;
+        if (parent == null) return;
+        var at = parent.Position;
+        Transform.Position = new Vector3(at.X + Offset.X, at.Y + Offset.Y, at.Z + 0.01f);
+    }
+}

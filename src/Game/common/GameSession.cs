@@ -1,0 +1,78 @@
+using Boltfall.Engine.Backends.Headless;
+using Boltfall.Engine.Backends.Raylib;
+using Boltfall.Engine.Core;
+using Boltfall.Engine.Platform;
+using Boltfall.Engine.Storage;
+using Boltfall.Game.Audio;
+using Boltfall.Game.Common.Art;
+using Boltfall.Game.Scenes;
+
+namespace Boltfall.Game.Common;
+
+/// <summary>
+/// One run of the game: the data folder with its log and settings, the backend, the host with the game's art,
+/// sounds and scenes, and the scripted input. The app, the tests and the authoring tools start the game through it.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    public const string LogFileName = "log.txt";
+    public const string SettingsFileName = "settings.json";
+
+    private GameSession(GameHost host, LaunchOptions options, ScriptPlayer? script)
+    {
+        Host = host;
+        Options = options;
+        Script = script;
+    }
+
+    public GameHost Host { get; }
+    public LaunchOptions Options { get; }
+    public ScriptPlayer? Script { get; }
+
+    /// <summary>
+    /// Opens the data folder, starts the backend (<paramref name="backend"/>, or the one the options ask for) and loads the
+    /// first scene. A bad script raises <see cref="ScriptException"/> before anything is opened.
+    /// </summary>
+    public static GameSession Start(LaunchOptions options, IBackend? backend = null)
+    {
+        var script = options.Script != null ? ScriptPlayer.Load(options.Script) : null;
+
+        LaunchOptions.Current = options;
+        AppPaths.DataDir = options.DataDir ?? "";
+        Log.OpenFile(AppPaths.DataFile(LogFileName));
+        Settings.Open(AppPaths.DataFile(SettingsFileName));
+        Application.Offline = options.Offline;
+        Application.QuitRequested = false;
+
+        backend ??= options.Headless
+            ? new HeadlessBackend(options.Width, options.Height)
+            : new RaylibBackend(options.Width, options.Height);
+        var host = new GameHost(backend, options.Seed);
+        Log.Info($"Boltfall {Application.version}, data in {AppPaths.DataDir}, seed {(options.Seed?.ToString() ?? "from the clock")}");
+
+        GameArt.RegisterAll();
+        GameClips.RegisterAll();
+        GameScenes.RegisterAll();
+        script?.Attach(host);
+        SceneManager.LoadNow(GameScenes.StartIndex);
+        return new GameSession(host, options, script);
+    }
+
+    /// <summary>The run should end: the window closed, the game quit, or the time given by --quit-after has passed.</summary>
+    public bool QuitDue =>
+        Host.Backend.QuitRequested || Application.QuitRequested ||
+        (Options.QuitAfter is float seconds && Time.time >= seconds - 1e-4f);
+
+    /// <summary>Runs frames until the run should end.</summary>
+    public void Run()
+    {
+        while (!QuitDue) Host.Frame();
+    }
+
+    public void Dispose()
+    {
+        Script?.Dispose();
+        Host.Dispose();
+        Log.CloseFile();
+    }
+}
