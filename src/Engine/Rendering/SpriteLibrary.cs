@@ -30,7 +30,7 @@ public static class SpriteLibrary
     {
         lock (gate)
         {
-            if (sprites.TryGetValue(name, out sprite!)) return !sprite.IsPlaceholder;
+            if (sprites.TryGetValue(name, out sprite!) && !sprite.IsPlaceholder) return true;
             foreach (var resolve in resolvers)
             {
                 Sprite? made;

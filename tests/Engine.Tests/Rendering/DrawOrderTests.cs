@@ -1,0 +1,142 @@
+using System.Numerics;
+using Boltfall.Engine.Core;
+using Boltfall.Engine.Rendering;
+using Boltfall.Engine.Tests.Core;
+
+namespace Boltfall.Engine.Tests.Rendering;
+
+public class DrawOrderTests : IDisposable
+{
+    private readonly GameHost host;
+    private static readonly Sprite Square = Sprite.FromPixels("test/draw-order/square", new PixelBuffer(4, 4), 4);
+
+    public DrawOrderTests()
+    {
+        Log.EchoToConsole = false;
+        SortingLayers.Reset();
+        host = new GameHost(new NullBackend(), 1);
+    }
+
+    public void Dispose()
+    {
+        SortingLayers.Reset();
+        host.Dispose();
+    }
+
+    private static SpriteRenderer Piece(Scene scene, string name, string layer, int order, float z, Transform? parent = null)
+    {
+        var obj = parent == null ? scene.Create(name) : new SceneObject(name, parent);
+        obj.Transform.LocalPosition = new Vector3(0, 0, z);
+        return obj.AddComponent(new SpriteRenderer { Sprite = Square, SortingLayerName = layer, SortingOrder = order }) as SpriteRenderer
+            ?? throw new InvalidOperationException();
+    }
+
+    private static List<string> DrawnNames()
+    {
+        var queue = new RenderQueue();
+        queue.Collect();
+        return queue.Sprites.Select(s => s.Renderer.Name).ToList();
+    }
+
+    [Fact]
+    public void LayerThenOrderThenFartherFirstThenHierarchy()
+    {
+        SceneManager.Register(1, "Board", s =>
+        {
+            Piece(s, "bolt", "Bolt", 0, 0);
+            Piece(s, "board", "Background", 5, 0);
+            Piece(s, "bar-front-order", "Default", 3, 0);
+            Piece(s, "bar-near", "Default", 1, -0.5f);
+            Piece(s, "bar-far", "Default", 1, 0.5f);
+            Piece(s, "hole", "Hole", -10, 0);
+            Piece(s, "tie-first", "Default", 0, 0);
+            Piece(s, "tie-second", "Default", 0, 0);
+        });
+        SceneManager.LoadNow(1);
+        Assert.Equal(
+            new[] { "board", "tie-first", "tie-second", "bar-far", "bar-near", "bar-front-order", "hole", "bolt" },
+            DrawnNames());
+    }
+
+    [Fact]
+    public void DepthIsTheWorldDepthIncludingParents()
+    {
+        SceneManager.Register(1, "Board", s =>
+        {
+            var lifted = s.Create("lifted");
+            lifted.Transform.LocalPosition = new Vector3(0, 0, -2f);
+            Piece(s, "head-of-lifted", "Bolt", 0, 0.5f, lifted.Transform);   // world z -1.5: nearer
+            Piece(s, "resting-head", "Bolt", 0, 0f);                          // world z 0
+        });
+        SceneManager.LoadNow(1);
+        Assert.Equal(new[] { "resting-head", "head-of-lifted" }, DrawnNames());
+    }
+
+    [Fact]
+    public void InactiveDisabledAndSpritelessRenderersAreLeftOut()
+    {
+        SceneManager.Register(1, "Board", s =>
+        {
+            Piece(s, "shown", "Default", 0, 0);
+            Piece(s, "hidden-object", "Default", 0, 0).SceneObject.SetActive(false);
+            Piece(s, "disabled", "Default", 0, 0).Enabled = false;
+            Piece(s, "no-sprite", "Default", 0, 0).Sprite = null;
+            Piece(s, "clear", "Default", 0, 0).Color = Color.Clear;
+            var parent = s.Create("off-parent");
+            parent.SetActive(false);
+            Piece(s, "child-of-off-parent", "Default", 0, 0, parent.Transform);
+        });
+        SceneManager.LoadNow(1);
+        Assert.Equal(new[] { "shown" }, DrawnNames());
+    }
+
+    [Fact]
+    public void EveryLoadedSceneIsDrawnAndChangedLayerOrderApplies()
+    {
+        SceneManager.Register(1, "Gameplay", s => Piece(s, "front-piece", "Front", 0, 0));
+        SceneManager.Register(2, "Overlay", s => Piece(s, "effect", "Effects", 0, 0));
+        SceneManager.LoadNow(1);
+        SceneManager.LoadNow(2, LoadSceneMode.Additive);
+        Assert.Equal(new[] { "front-piece", "effect" }, DrawnNames());
+
+        SortingLayers.Set("Effects", "Front");
+        Assert.Equal(new[] { "Default", "Effects", "Front" }, SortingLayers.Names);
+        Assert.Equal(new[] { "effect", "front-piece" }, DrawnNames());
+    }
+
+    [Fact]
+    public void AnUnknownLayerSortsAsDefaultAndIsWarnedAboutOnce()
+    {
+        Log.Clear();
+        SceneManager.Register(1, "Board", s =>
+        {
+            Piece(s, "hole", "Hole", 0, 0);
+            Piece(s, "typo", "Fornt", 0, 0);
+            Piece(s, "board", "Background", 0, 0);
+        });
+        SceneManager.LoadNow(1);
+        Assert.Equal(new[] { "board", "typo", "hole" }, DrawnNames());
+        DrawnNames();
+        Assert.Single(Log.Messages(), m => m.Contains("unknown sorting layer \"Fornt\""));
+    }
+
+    [Fact]
+    public void MaskedScenesNeedAMaskAndARendererThatReactsToIt()
+    {
+        var circle = Sprite.FromPixels("test/draw-order/circle", new PixelBuffer(4, 4), 4);
+        SceneManager.Register(1, "WithHoles", s =>
+        {
+            Piece(s, "bar", "Default", 0, 0).MaskInteraction = SpriteMaskInteraction.VisibleOutsideMask;
+            s.Create("mask").AddComponent(new SpriteMask { Sprite = circle });
+        });
+        SceneManager.Register(2, "MaskOnly", s => s.Create("mask").AddComponent(new SpriteMask { Sprite = circle }));
+        SceneManager.Register(3, "ReaderOnly", s => Piece(s, "bar", "Default", 0, 0).MaskInteraction = SpriteMaskInteraction.VisibleInsideMask);
+        SceneManager.LoadNow(1);
+        SceneManager.LoadNow(2, LoadSceneMode.Additive);
+        SceneManager.LoadNow(3, LoadSceneMode.Additive);
+        var queue = new RenderQueue();
+        queue.Collect();
+        var masked = queue.MaskedScenes.Select(i => SceneManager.LoadedScenes[i].Name).ToList();
+        Assert.Equal(new[] { "WithHoles" }, masked);
+    }
+}
