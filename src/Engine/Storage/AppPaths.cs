@@ -36,7 +36,11 @@ public static class AppPaths
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         // A relative XDG_DATA_HOME is invalid and must be ignored.
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "Boltfall");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home))
+            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        // Never a folder relative to wherever the game was started from.
+        if (string.IsNullOrEmpty(home)) home = Path.GetTempPath();
         return Path.Combine(home, ".local", "share", "Boltfall");
     }
 }
