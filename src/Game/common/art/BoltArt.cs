@@ -29,7 +29,7 @@ internal static class BoltArt
             // Brushed metal: fine rings and a soft cone of reflection.
             float rr = MathF.Sqrt(dx * dx + dy * dy);
             float ang = MathF.Atan2(dy, dx);
-            float brushed = 0.03f * MathF.Sin(rr * 70f) + 0.05f * MathF.Cos(2f * ang + 0.8f) * rr;
+            float brushed = 0.014f * MathF.Sin(rr * 70f) + 0.05f * MathF.Cos(2f * ang + 0.8f) * rr;
             col = Tint.Scale(col, 1f + brushed);
             // Bevel: a lit outer ring on top, a shaded one underneath, then a dark edge.
             float bevel = Sdf.SmoothStep(-0.2f * r, -0.1f * r, d);
@@ -84,7 +84,7 @@ internal static class BoltArt
         canvas.Shadow(lip, 0, 0, 0.03f * s, Color.Hex(0x1C2238).WithAlpha(0.5f));
         canvas.Fill(lip, (x, y, d) =>
         {
-            // The lip slopes into the hole: its far (upper) side is lit, its near side shaded.
+            // The lip slopes into the hole: its lower slope faces the light, its upper slope is in shade.
             float dy = (y - c) / outer;
             return Tint.Mix(lipDark, lipLight, Math.Clamp(0.5f + 0.7f * dy, 0f, 1f)).WithAlpha(0.9f);
         });

@@ -15,9 +15,9 @@ internal static class BombArt
         float bx = 58, by = 74, r = 40;
         var ball = Sdf.Circle(bx, by, r);
         var cap = Sdf.Rotate(Sdf.Box(84, 42, 10, 8, 2.5f), 84, 42, 40);
-        var fuse = Sdf.Arc(104, 44, 16, 190, 95, 2.6f);
+        var fuse = Sdf.Arc(104, 44, 16, 190, 95, 3.4f);
         canvas.Shadow(Sdf.Union(ball, cap), 3, 5, 7, Color.Hex(0x070A16).WithAlpha(0.4f));
-        canvas.Fill(fuse, (x, y, d) => Tint.Mix(Color.Hex(0xD8B47A), Color.Hex(0x8A6A3A), Sdf.SmoothStep(-2.6f, 0, d)));
+        canvas.Fill(fuse, (x, y, d) => Tint.Mix(Color.Hex(0xD8B47A), Color.Hex(0x8A6A3A), Sdf.SmoothStep(-3.4f, 0, d)));
         canvas.Fill(cap, Metal.Polished(Color.Hex(0xC9CFDA), Color.Hex(0x8D95A6), Color.Hex(0x5A6172), Color.Hex(0x363B47), 32, 52, 1.6f));
         var coal = Color.Hex(0x2A2E3A);
         var black = Color.Hex(0x0C0D12);

@@ -35,15 +35,15 @@ internal static class LockArt
         int w = (int)(1.5f * Ppu), h = (int)(0.75f * Ppu);
         var canvas = new ArtCanvas(w, h);
         float cy = 42;
-        var bow = Sdf.Ring(40, cy, 21, 9.5f);
-        var shaft = Sdf.Box(118, cy, 56, 6.5f, 3);
-        var bits = Sdf.Union(Sdf.Box(146, cy + 11, 6, 9, 2), Sdf.Box(166, cy + 13, 5.5f, 11, 2), Sdf.Box(128, cy + 8, 4, 6, 2));
-        var collar = Sdf.Box(66, cy, 4.5f, 10, 2.5f);
+        var bow = Sdf.Ring(38, cy, 22, 11f);
+        var shaft = Sdf.Box(116, cy, 58, 8.5f, 4);
+        var bits = Sdf.Union(Sdf.Box(146, cy + 13, 7, 10, 2.5f), Sdf.Box(167, cy + 15, 6.5f, 12, 2.5f), Sdf.Box(127, cy + 10, 5, 7, 2.5f));
+        var collar = Sdf.Box(67, cy, 5.5f, 12.5f, 3f);
         var key = Sdf.Union(bow, shaft, bits, collar);
         canvas.Shadow(key, 3, 5, 5, ShadowColor);
         canvas.Fill(key, Metal.Gold(cy - 30, cy + 26, 2.4f));
-        canvas.Shadow(Sdf.Arc(40, cy, 26, 200, 80, 1.2f), 0, 0, 2.5f, Color.White.WithAlpha(0.6f));
-        canvas.Shadow(Sdf.Box(110, cy - 3, 36, 1, 1), 0, 0, 2, Color.White.WithAlpha(0.45f));
+        canvas.Shadow(Sdf.Arc(38, cy, 27, 200, 80, 1.3f), 0, 0, 2.5f, Color.White.WithAlpha(0.6f));
+        canvas.Shadow(Sdf.Box(110, cy - 4, 38, 1.2f, 1.2f), 0, 0, 2, Color.White.WithAlpha(0.45f));
         return new Sprite(name, canvas.ToPixelBuffer(), Ppu);
     }
 }

@@ -14,7 +14,7 @@ internal static class SawArt
     {
         int s = (int)(Size * Ppu);
         var canvas = new ArtCanvas(s, s);
-        float c = s / 2f, outer = c - 2f, inner = outer - 0.16f * s;
+        float c = s / 2f, outer = c - 2f, inner = outer - 0.12f * s;
         Shape teeth = (x, y) =>
         {
             float dx = x - c, dy = y - c;
