@@ -74,7 +74,7 @@ public static class Tweens
         {
             finished.Clear();
             for (int i = 0; i < live.Count; i++)
-                if (live[i].Advance(dt)) finished.Add(live[i]);
+                if (AdvanceGuarded(live[i], dt)) finished.Add(live[i]);
             // A completion may destroy what a later finished tween animates: that one is dropped too.
             foreach (var t in finished) if (t.TargetAlive) t.RunCompletion();
         }
@@ -85,6 +85,18 @@ public static class Tweens
         live.RemoveAll(static t => !t.IsPlaying);
         live.AddRange(added);
         added.Clear();
+    }
+
+    /// <summary>A tween whose value code throws is logged and dropped; the others go on.</summary>
+    private static bool AdvanceGuarded(Tween tween, float dt)
+    {
+        try { return tween.Advance(dt); }
+        catch (Exception ex)
+        {
+            Log.Error($"tween on {tween.Target?.ToString() ?? "a value"} dropped: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+            tween.Kill();
+            return false;
+        }
     }
 
     internal static void Reset()

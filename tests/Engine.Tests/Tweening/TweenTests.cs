@@ -151,6 +151,21 @@ public class TweenTests : TweenFixture
     }
 
     [Fact]
+    public void AThrowingTweenIsLoggedAndDroppedWhileOthersGoOn()
+    {
+        var o = Scene.Create("o");
+        var faulty = Tweens.To(() => 0f, _ => throw new InvalidOperationException("no setter today"), 1f, 1f);
+        var fine = o.Transform.TweenScale(Vector3.Zero, 0.5f);
+
+        Run(0.5f);
+
+        Assert.False(faulty.IsPlaying);
+        Assert.False(fine.IsPlaying);
+        Assert.Equal(Vector3.Zero, o.Transform.LocalScale);
+        Assert.Single(Log.Entries, e => e.Kind == LogKind.Error && e.Message.Contains("no setter today"));
+    }
+
+    [Fact]
     public void SnappingWritesWholeNumbersAllTheWay()
     {
         var o = Scene.Create("o");
