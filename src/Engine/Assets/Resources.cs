@@ -1,4 +1,6 @@
+using Boltfall.Engine.Audio;
 using Boltfall.Engine.Core;
+using Boltfall.Engine.Rendering;
 using Boltfall.Engine.Storage;
 
 namespace Boltfall.Engine.Assets;
@@ -14,7 +16,8 @@ public static class Resources
 
     /// <summary>
     /// Loads the asset at <paramref name="path"/>: for a component type, the root component of that type of the
-    /// template at the path (null when the file is missing, malformed or its root has no such component).
+    /// template at the path (null when the file is missing, malformed or its root has no such component); for a
+    /// sprite or an audio clip, the one of that name in its library.
     /// </summary>
     public static ResourceRequest LoadAsync<T>(string path) where T : class
     {
@@ -57,9 +60,21 @@ public static class Resources
 
     private static object? Load(string path, Type type)
     {
+        if (type == typeof(Sprite))
+        {
+            if (SpriteLibrary.TryGet(path, out var sprite)) return sprite;
+            Log.Error($"Resources: no sprite named \"{path}\"");
+            return null;
+        }
+        if (type == typeof(AudioClip))
+        {
+            if (AudioClipLibrary.TryGet(path, out var clip)) return clip;
+            Log.Error($"Resources: no audio clip named \"{path}\"");
+            return null;
+        }
         if (!typeof(Component).IsAssignableFrom(type))
         {
-            Log.Error($"Resources: cannot load \"{path}\" as {type.Name}; only template components load by path");
+            Log.Error($"Resources: cannot load \"{path}\" as {type.Name}; templates load as components, sprites and clips by name");
             return null;
         }
         var root = LoadTemplate(path);

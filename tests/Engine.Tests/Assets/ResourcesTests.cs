@@ -2,6 +2,7 @@ using System.Collections;
 using Boltfall.Engine.Assets;
 using Boltfall.Engine.Backends.Headless;
 using Boltfall.Engine.Core;
+using Boltfall.Engine.Rendering;
 using Boltfall.Engine.Storage;
 using Boltfall.Engine.Tests.Storage;
 
@@ -76,6 +77,17 @@ public class ResourcesTests : IDisposable
         host.Tick(1 / 60f);
         Assert.Same(root, second.Asset);
         Assert.Empty(Log.Entries);
+    }
+
+    [Fact]
+    public void SpritesLoadByNameFromTheirLibrary()
+    {
+        var found = Resources.LoadAsync<Sprite>(TemplateFixture.SpriteName);
+        var missing = Resources.LoadAsync<Sprite>("tpl/none");
+        host.Tick(1 / 60f);
+        Assert.Same(SpriteLibrary.Get(TemplateFixture.SpriteName), found.Asset);
+        Assert.Null(missing.Asset);
+        Assert.Equal("Resources: no sprite named \"tpl/none\"", Assert.Single(Log.Entries).Message);
     }
 
     public static TheoryData<string, string?, string> Failures => new()
