@@ -96,6 +96,12 @@ internal sealed class PhysicsWorld : IDisposable
         if (rb.body == null) return;
         FollowTransform(rb, force: true);
         rb.body.BodyType = RigidBody2D.ToAether(rb.BodyType);
+        if (rb.BodyType != BodyType.Dynamic)
+        {
+            // A held piece stops where it is; from now on code moves it.
+            rb.body.LinearVelocity = AVec.Zero;
+            rb.body.AngularVelocity = 0f;
+        }
         ApplyMass(rb);
         rb.body.Awake = true;
     }
@@ -376,13 +382,17 @@ internal sealed class PhysicsWorld : IDisposable
         triggers.Pass();
     }
 
-    /// <summary>Dynamic bodies move their objects: x, y and the turn about z; depth and tilt stay.</summary>
+    /// <summary>
+    /// Dynamic bodies, and kinematic ones given a velocity, move their objects: x, y and the turn about z; depth
+    /// and tilt stay.
+    /// </summary>
     public void WriteBack()
     {
         foreach (var rb in bodies)
         {
             var body = rb.body!;
-            if (rb.BodyType != BodyType.Dynamic || !body.Awake) continue;
+            if (rb.BodyType == BodyType.Static || !body.Awake) continue;
+            if (rb.BodyType == BodyType.Kinematic && body.LinearVelocity == AVec.Zero && body.AngularVelocity == 0f) continue;
             var t = rb.Transform;
             var p = body.Position;
             t.Position = new Vector3(p.X, p.Y, t.Position.Z);

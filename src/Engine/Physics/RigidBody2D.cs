@@ -78,7 +78,7 @@ public sealed class RigidBody2D : Component
 
     internal void RestoreMotion()
     {
-        if (body == null || bodyType != BodyType.Dynamic) return;
+        if (body == null || bodyType == BodyType.Static) return;
         body.LinearVelocity = velocity.ToAether();
         body.AngularVelocity = angularVelocity * MathUtil.Deg2Rad;
     }
