@@ -6,6 +6,8 @@ using Boltfall.Engine.Rendering;
 using Boltfall.Game.Audio;
 using Boltfall.Game.Board;
 using Boltfall.Game.Common;
+using Boltfall.Game.Mechanisms;
+using Boltfall.Game.UI.Hud;
 using Boltfall.Game.UI.Panels;
 
 namespace Boltfall.Game.Scenes;
@@ -29,8 +31,9 @@ public static class GameplayScene
         var trigger = BuildCompletionTrigger(scene);
         BuildLevelManager(scene);
         BuildReferanceManager(scene, trigger, backdrop);
-        BuildSoundManager(scene);
+        var sound = BuildSoundManager(scene);
         scene.Create(nameof(WarningPanel)).AddComponent<WarningPanel>();
+        GameplayHud.Build(scene, sound);
         PersistentCanvasBuilder.Build(scene);
     }
 
@@ -117,11 +120,12 @@ public static class GameplayScene
             LevelCompleteTrigger = trigger,
             RemoveUi_Bg = backdrop,
             LayerMask = GameplayValues.TapLayers,
+            Bomb = BombToolTemplate.Build(HudValues.ToolBlastRadius),
         };
         scene.Create(nameof(ReferanceManager)).AddComponent(manager);
     }
 
-    private static void BuildSoundManager(Scene scene)
+    private static SoundManager BuildSoundManager(Scene scene)
     {
         var obj = scene.Create(nameof(SoundManager));
         var music = new SceneObject(nameof(SoundManager._AudioSource), obj.Transform).AddComponent(new AudioSource
@@ -135,7 +139,7 @@ public static class GameplayScene
         {
             PlayOnAwake = false,
         });
-        obj.AddComponent(new SoundManager
+        return (SoundManager)obj.AddComponent(new SoundManager
         {
             _VibrationInterval = GameplayValues.VibrationInterval,
             _AudioSource = (AudioSource)music,

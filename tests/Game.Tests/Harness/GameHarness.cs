@@ -34,31 +34,42 @@ public sealed class GameHarness : IDisposable
     public GameHost Host => Session.Host;
     public string DataDir { get; }
 
+    /// <summary>The stored consent that lets the privacy gate pass straight on.</summary>
+    public const string PolicyAgreedKey = "PolicyAgreed";
+
     /// <summary>
-    /// Starts a headless session. <paramref name="level"/> plays that level first (null: the stored progress);
-    /// <paramref name="settings"/> are stored before the game opens; <paramref name="prepare"/> may write files into
-    /// the data folder first (for example a broken settings.json). The level is loaded and initialised on return
-    /// unless <paramref name="waitForLevel"/> is false.
+    /// Starts a headless, offline session that boots as the game does (gate, loading scene, gameplay).
+    /// <paramref name="level"/> plays that level first (null: the stored progress); <paramref name="settings"/> are
+    /// stored before the game opens, and unless <paramref name="passGate"/> is false the privacy terms count as
+    /// accepted; <paramref name="prepare"/> may write files into the data folder first (for example a broken
+    /// settings.json, which then replaces the stored settings). The level is loaded and initialised on return unless
+    /// <paramref name="waitForLevel"/> is false.
     /// </summary>
     public static GameHarness Start(int? level = 1, IReadOnlyDictionary<string, object>? settings = null,
-        Action<string>? prepare = null, int seed = 1, string? dataDir = null, bool waitForLevel = true, string? script = null)
+        Action<string>? prepare = null, int seed = 1, string? dataDir = null, bool waitForLevel = true,
+        string? script = null, bool passGate = true)
     {
         bool owns = dataDir == null;
         dataDir ??= Path.Combine(Path.GetTempPath(), "boltfall-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
-        if (settings != null) File.WriteAllText(Path.Combine(dataDir, GameSession.SettingsFileName), SettingsJson(settings));
+        var stored = new Dictionary<string, object>();
+        if (passGate) stored[PolicyAgreedKey] = 1;
+        if (settings != null) foreach (var (key, value) in settings) stored[key] = value;
+        if (stored.Count > 0) File.WriteAllText(Path.Combine(dataDir, GameSession.SettingsFileName), SettingsJson(stored));
         prepare?.Invoke(dataDir);
 
         Log.EchoToConsole = false;
         Log.Clear();
-        var options = new LaunchOptions { DataDir = dataDir, Headless = true, Level = level, Seed = seed, Script = script };
+        var options = new LaunchOptions
+        {
+            DataDir = dataDir, Headless = true, Offline = true, Level = level, Seed = seed, Script = script,
+        };
         var harness = new GameHarness(GameSession.Start(options), dataDir, owns);
         if (waitForLevel) harness.WaitForLevel();
         return harness;
     }
 
-    private static string SettingsJson(IReadOnlyDictionary<string, object> settings) =>
-        JsonSerializer.Serialize(settings.ToDictionary(p => p.Key, p => p.Value));
+    private static string SettingsJson(Dictionary<string, object> settings) => JsonSerializer.Serialize(settings);
 
     // ---- time ----
 
@@ -89,7 +100,7 @@ public sealed class GameHarness : IDisposable
     }
 
     /// <summary>Runs until the current level is on the board and initialised (or a load failed).</summary>
-    public GameHarness WaitForLevel(float timeoutSeconds = 5f) =>
+    public GameHarness WaitForLevel(float timeoutSeconds = 10f) =>
         Until(() => LevelManager.Instance?.currLevel.Alive() == true && Logged("start" + LevelManager.Instance.LevelId, contains: true),
             timeoutSeconds, "the level to load");
 
