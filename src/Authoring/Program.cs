@@ -1,0 +1,17 @@
+using System.CommandLine;
+using Boltfall.Authoring.Commands;
+
+namespace Boltfall.Authoring;
+
+/// <summary>The boltfall-author executable: one sub-command per authoring task.</summary>
+public static class Program
+{
+    public static int Main(string[] args) => BuildRoot().Parse(args).Invoke();
+
+    public static RootCommand BuildRoot()
+    {
+        var root = new RootCommand("boltfall-author: tools for Boltfall's level authors and developers");
+        root.Subcommands.Add(ServeConfigCommand.Create());
+        return root;
+    }
+}
