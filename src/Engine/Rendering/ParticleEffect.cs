@@ -146,12 +146,12 @@ public sealed class ParticleEffect : Component
                 Vector2 center = cam != null ? new Vector2(cam.Transform.Position.X, cam.Transform.Position.Y) : origin;
                 Vector2 half = cam?.HalfExtents ?? new Vector2(10f, 10f);
                 p.Position = new Vector2(center.X + Rand.Range(-half.X, half.X), center.Y + half.Y + Rand.Range(0.2f, 2.5f));
-                p.Velocity = new Vector2(Rand.Range(-1.5f, 1.5f), -Speed * Rand.Range(0.35f, 0.8f));
+                p.Velocity = new Vector2(Rand.Range(-2f, 2f), -Speed * Rand.Range(0.8f, 1.6f));
                 p.Spin = Rand.Range(-240f, 240f);
                 p.Flip = Rand.Range(0f, MathF.Tau);
                 p.FlipSpeed = Rand.Range(4f, 10f);
                 p.Size = Size * Rand.Range(0.8f, 1.3f);
-                p.Life = 2f * half.Y / MathF.Max(0.5f, Speed * 0.35f) + 1f;
+                p.Life = 2f * half.Y / MathF.Max(0.5f, Speed * 0.8f) + 2f;
                 break;
             }
             case ParticleKind.Blast:
@@ -203,8 +203,8 @@ public sealed class ParticleEffect : Component
             {
                 case ParticleKind.Confetti:
                     // Air drag holds the strips near a gentle falling speed; the sway makes them flutter.
-                    p.Velocity.Y += (-Speed * 0.6f - p.Velocity.Y) * MathF.Min(1f, 1.5f * dt);
-                    p.Velocity.X += MathF.Sin(p.Flip * 0.5f) * 2.5f * dt - p.Velocity.X * 0.8f * dt;
+                    p.Velocity.Y += (-Speed * 1.8f - p.Velocity.Y) * MathF.Min(1f, 1.2f * dt);
+                    p.Velocity.X += MathF.Sin(p.Flip * 0.5f) * 6f * dt - p.Velocity.X * 0.8f * dt;
                     p.Flip += p.FlipSpeed * dt;
                     break;
                 case ParticleKind.Blast:

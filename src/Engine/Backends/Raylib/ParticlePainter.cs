@@ -36,8 +36,8 @@ internal static class ParticlePainter
     {
         // The strip turns over as it falls: its width follows the tumble, and its back shows a little darker.
         float turn = MathF.Cos(p.Flip);
-        float w = p.Size * view.PixelsPerUnit * MathF.Max(0.12f, MathF.Abs(turn));
-        float h = p.Size * 0.45f * view.PixelsPerUnit;
+        float w = 1.5f * p.Size * view.PixelsPerUnit * MathF.Max(0.12f, MathF.Abs(turn));
+        float h = 0.6f * p.Size * view.PixelsPerUnit;
         var shade = turn >= 0 ? p.Color : Color.Lerp(p.Color, Color.Black, 0.25f);
         var c = view.ToScreen(p.Position);
         RL.DrawRectanglePro(new Rectangle(c.X, c.Y, w, h), new Vector2(w / 2f, h / 2f), -p.Angle,
@@ -55,7 +55,7 @@ internal static class ParticlePainter
     private static void Spark(in Particle p, in WorldView view)
     {
         var head = view.ToScreen(p.Position);
-        var tail = view.ToScreen(p.Position - p.Velocity * 0.035f);
+        var tail = view.ToScreen(p.Position - p.Velocity * 0.06f);
         float alpha = FadeOut(p, 0.5f);
         float w = MathF.Max(1f, p.Size * 0.3f * view.PixelsPerUnit);
         RL.DrawCircleV(head, w * 1.8f, RaylibBackend.Convert(p.Color.WithAlpha(alpha * 0.25f)));

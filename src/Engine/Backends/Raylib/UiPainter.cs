@@ -18,12 +18,14 @@ namespace Boltfall.Engine.Backends.Raylib;
 internal sealed class UiPainter
 {
     private const float PressShrink = 0.07f;
+    private static readonly float[] ShadowWeights = { 0.4f, 0.25f, 0.17f, 0.1f };
 
     private readonly List<Canvas> canvases = new();
     private readonly List<Graphic> graphics = new();
     private readonly TextureCache textures;
     private readonly FontSet fonts;
     private readonly Vector2[] fan = new Vector2[8];
+    private readonly float[] corners = new float[4];
 
     private Letterbox box;
     private float top;
@@ -138,7 +140,7 @@ internal sealed class UiPainter
     private void SoftRounded(Rectangle r, float radius, float scale, Color color)
     {
         // A few widening layers give the shadow a soft edge.
-        ReadOnlySpan<float> weights = stackalloc float[] { 0.4f, 0.25f, 0.17f, 0.1f };
+        var weights = ShadowWeights;
         for (int i = 0; i < weights.Length; i++)
         {
             float e = i * 1.6f * scale;
@@ -207,7 +209,7 @@ internal sealed class UiPainter
         int n = 0;
         fan[n++] = BorderPoint(0f, hw, hh);
         float corner = MathF.Atan2(hw, hh);
-        ReadOnlySpan<float> corners = stackalloc float[] { corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner };
+        corners[0] = corner; corners[1] = MathF.PI - corner; corners[2] = MathF.PI + corner; corners[3] = MathF.Tau - corner;
         foreach (var a in corners)
             if (a < end) fan[n++] = BorderPoint(a, hw, hh);
         fan[n++] = BorderPoint(end, hw, hh);
