@@ -1,0 +1,80 @@
+using System.Collections;
+using System.Numerics;
+using Boltfall.Engine.Core;
+using Boltfall.Engine.Platform;
+using Boltfall.Engine.Storage;
+using Boltfall.Engine.Tweening;
+using Boltfall.Engine.UI;
+
+namespace Boltfall.Game.UI.Privacy;
+
+/// <summary>
+/// The privacy gate: on the first start it shows the privacy screen with the age panel and, after a moment, the
+/// accept button; once accepted it passes straight on to the loading scene.
+/// </summary>
+public sealed class PrivacyPolicyController : Component
+{
+    public const int NextSceneIndex = 1;
+
+    public PrivacyLink privacyLink = PrivacyLink.Pazu;
+
+    /// <summary>The publisher's privacy-policy page, shipped with the game.</summary>
+    public static string Pazu_Privacy => LegalPage("privacy-policy.html");
+
+    /// <summary>The studio's terms-and-conditions page, shipped with the game.</summary>
+    public static string Zelk_Privacy => LegalPage("terms-of-use.html");
+
+    [Authored] private string PrivacyPolicyLink = "";
+    public SceneObject? PrivacyPanel;
+    public Button? Accept_Btn;
+    public Button? Privacy_Btn;
+    public Button? TermsOfUse_Btn;
+    public UI_AgePanel? uI_AgePanel;
+
+    public string CurrentLink => PrivacyPolicyLink;
+
+    protected override void Start() => StartRoutine(ShowGate());
+
+    private IEnumerator ShowGate()
+    {
+        SetPrivacyLink();
+        Accept_Btn?.SceneObject.SetActive(false);
+        Privacy_Btn?.OnClick.AddListener(OnClickPrivayButton);
+        TermsOfUse_Btn?.OnClick.AddListener(OnClickTermsOfUseButton);
+        Accept_Btn?.OnClick.AddListener(OnClickContinueButton);
+        if (Settings.GetInt(PrivacyPrefs.PolicyAgreed, 0) == 1)
+        {
+            SceneManager.LoadSceneAsync(NextSceneIndex);
+            yield break;
+        }
+        PrivacyPanel?.SetActive(true);
+        yield return new WaitForSeconds(0.5f);
+        uI_AgePanel?.Initialize();
+        yield return new WaitForSeconds(1f);
+        if (Accept_Btn == null) yield break;
+        Accept_Btn.SceneObject.SetActive(true);
+        Accept_Btn.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1f);
+        Accept_Btn.Transform.TweenScale(Vector3.One, 0.3f).SetEase(Ease.OutBack);
+    }
+
+    public void SetPrivacyLink()
+    {
+        PrivacyPolicyLink = privacyLink == PrivacyLink.Pazu ? Pazu_Privacy : Zelk_Privacy;
+    }
+
+    public void OnClickPrivayButton() => Application.OpenURL(PrivacyPolicyLink);
+
+    public void OnClickTermsOfUseButton() => Application.OpenURL(PrivacyPolicyLink);
+
+    public void OnClickContinueButton()
+    {
+        Settings.SetInt(PrivacyPrefs.PolicyAgreed, 1);
+        PrivacyPanel?.SetActive(false);
+        Log.Info("OnClickContinueButton");
+        SceneManager.LoadSceneAsync(NextSceneIndex);
+    }
+
+    public void OnClickQuitButton() => Application.Quit();
+
+    private static string LegalPage(string file) => new Uri(Path.Combine(AppPaths.AssetsDir, "legal", file)).AbsoluteUri;
+}
