@@ -47,7 +47,7 @@ public static class TemplateWriter
             ["layer"] = o.Layer,
         };
         node["position"] = Vector(t.LocalPosition, "position", o, fail);
-        node["rotation"] = Vector(t.LocalEulerAngles, "rotation", o, fail);
+        node["rotation"] = Vector(EulerOf(t.LocalRotation), "rotation", o, fail);
         node["scale"] = Vector(t.LocalScale, "scale", o, fail);
         var components = new JsonArray();
         foreach (var c in o.Components)
@@ -74,6 +74,50 @@ public static class TemplateWriter
         foreach (var f in TemplateField.Of(type))
             node[f.Name] = TemplateValues.Write(f.Field.GetValue(c), f.Type, IdOf, fail, $"{name}.{f.Name}");
         return node;
+    }
+
+    /// <summary>
+    /// Euler angles of a rotation, with the fewest decimals that still give the same rotation (an authored 30 stays 30
+    /// rather than 29.9999). Angles are taken to the point where reading them back and writing again gives the same
+    /// numbers, so a written file rewrites byte for byte.
+    /// </summary>
+    private static Vector3 EulerOf(Quaternion q)
+    {
+        var e = ShortEuler(q);
+        for (int i = 0; i < 8; i++)
+        {
+            var again = ShortEuler(MathUtil.Euler(e));
+            if (again == e) break;
+            e = again;
+        }
+        return e;
+    }
+
+    private static Vector3 ShortEuler(Quaternion q)
+    {
+        var e = MathUtil.ToEuler(q);
+        for (int decimals = 0; decimals < 4; decimals++)
+        {
+            var r = new Vector3(Round(e.X, decimals), Round(e.Y, decimals), Round(e.Z, decimals));
+            if (SameRotation(MathUtil.Euler(r), q)) return r;
+        }
+        return new Vector3(Round(e.X, 4), Round(e.Y, 4), Round(e.Z, 4));
+    }
+
+    private static float Round(float degrees, int decimals)
+    {
+        float r = MathUtil.Wrap(MathF.Round(degrees, decimals));
+        return r == 0 ? 0 : r; // no "-0" in files
+    }
+
+    private static bool SameRotation(Quaternion a, Quaternion b)
+    {
+        const float tolerance = 1e-6f;
+        float dot = Quaternion.Dot(a, b);
+        // q and -q are the same rotation.
+        if (dot < 0) b = -b;
+        return MathF.Abs(a.X - b.X) <= tolerance && MathF.Abs(a.Y - b.Y) <= tolerance &&
+               MathF.Abs(a.Z - b.Z) <= tolerance && MathF.Abs(a.W - b.W) <= tolerance;
     }
 
     private static JsonNode? Vector(Vector3 v, string member, SceneObject o, Func<SceneObject, string, TemplateException> fail) =>

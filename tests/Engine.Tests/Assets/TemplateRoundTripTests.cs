@@ -109,6 +109,25 @@ public class TemplateRoundTripTests
             TemplateWriter.Write(root));
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 30f, "[0, 0, 30]")]
+    [InlineData(0f, 0f, -90f, "[0, 0, 270]")]
+    [InlineData(0f, 0f, 298.5109f, null)]
+    [InlineData(21f, 0f, 0f, "[21, 0, 0]")]
+    [InlineData(10f, 20f, 30f, "[10, 20, 30]")]
+    [InlineData(75.1f, 0f, 260.0429f, null)]
+    [InlineData(-35f, 12.5f, 181f, null)]
+    public void RotationsAreWrittenShortAndRewriteToTheSameNumbers(float x, float y, float z, string? written)
+    {
+        var root = new SceneObject("Level");
+        root.Transform.LocalEulerAngles = new Vector3(x, y, z);
+        var text = TemplateWriter.Write(root);
+        if (written != null) Assert.Contains($"\"rotation\": {written},", text);
+        var again = TemplateWriter.Write(TemplateReader.Read(text, "t.json"));
+        Assert.Equal(text, again);
+        Assert.Equal(again, TemplateWriter.Write(TemplateReader.Read(again, "t.json")));
+    }
+
     [Fact]
     public void IdsAreKeptAndOnlyMissingOrRepeatedOnesGetTheNextFreeNumber()
     {
