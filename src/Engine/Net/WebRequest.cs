@@ -57,14 +57,13 @@ public static class WebRequest
             using var request = new HttpRequestMessage(HttpMethod.Get, uri);
             using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             code = (long)response.StatusCode;
-            if (response.Content.Headers.ContentLength is long declared && declared > cap)
-                return TooLarge(code);
-            var body = await ReadCapped(response.Content, cap, cts.Token).ConfigureAwait(false);
-            if (body == null) return TooLarge(code);
-            var text = Decode(body, response.Content.Headers.ContentType);
+            bool declaredTooLarge = response.Content.Headers.ContentLength is long declared && declared > cap;
+            var body = declaredTooLarge ? null : await ReadCapped(response.Content, cap, cts.Token).ConfigureAwait(false);
+            // An error status stays an error status, whatever its body; its text is kept only when it fits.
             if (!response.IsSuccessStatusCode)
-                return new Outcome(WebRequestResult.ProtocolError, code, text, StatusLine(response));
-            return new Outcome(WebRequestResult.Success, code, text, "");
+                return new Outcome(WebRequestResult.ProtocolError, code, body == null ? "" : Decode(body, response.Content.Headers.ContentType), StatusLine(response));
+            if (body == null) return TooLarge(code);
+            return new Outcome(WebRequestResult.Success, code, Decode(body, response.Content.Headers.ContentType), "");
         }
         catch (Exception ex) when (cts.IsCancellationRequested && ex is OperationCanceledException or IOException or HttpRequestException)
         {

@@ -96,6 +96,10 @@ public class WebRequestTests : IDisposable
         Assert.Equal(WebRequestResult.DataProcessingError, op.Result);
         Assert.Contains("response too large", op.Error);
         Assert.Equal("", op.Text);
+
+        using var bigError = new LoopbackServer(LoopbackServer.Reply("404 Not Found", new string('a', 5000)));
+        op = Await(WebRequest.Get(bigError.Url(), 5));
+        Assert.Equal((WebRequestResult.ProtocolError, 404L, "HTTP/1.1 404 Not Found", ""), (op.Result, op.ResponseCode, op.Error, op.Text));
     }
 
     [Fact]
