@@ -28,15 +28,18 @@ public sealed class RaylibBackend : IBackend
     private readonly RaylibWorldPainter painter;
     private bool disposed;
     private bool drawing;
+    private int capturesFailed;
 
     public RaylibBackend(int width = 540, int height = 960, string title = DefaultTitle)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"window size {width}x{height} is not positive");
+        if (DisplayProbe.Problem() is { } problem)
+            throw new InvalidOperationException($"the window cannot be opened: {problem}; run headless or under xvfb-run");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(width, height, title);
         if (!RL.IsWindowReady())
-            throw new InvalidOperationException("the window could not be opened (is a display available?)");
+            throw new InvalidOperationException("the window could not be opened: the graphics driver refused it");
         RL.SetWindowMinSize(180, 180);
         RL.SetTargetFPS(60);
         RL.SetExitKey(KeyboardKey.Null);
@@ -76,8 +79,10 @@ public sealed class RaylibBackend : IBackend
     {
         if (string.IsNullOrWhiteSpace(path)) return false;
         captures.Add((path, 1));
-        if (!drawing) DrawFrame();
-        return File.Exists(Path.GetFullPath(path));
+        if (drawing) return true;
+        capturesFailed = 0;
+        DrawFrame();
+        return capturesFailed == 0;
     }
 
     private void DrawFrame()
@@ -128,7 +133,8 @@ public sealed class RaylibBackend : IBackend
     {
         if (captures.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
-        foreach (var (file, scale) in captures) ScreenshotWriter.Write(file, scale);
+        foreach (var (file, scale) in captures)
+            if (!ScreenshotWriter.Write(file, scale)) capturesFailed++;
         captures.Clear();
     }
 
