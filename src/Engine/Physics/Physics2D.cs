@@ -101,7 +101,7 @@ public static class Physics2D
             {
                 if (f.Tag is not Collider2D c || seen.Contains(c) || !InMask(c, layerMask)) continue;
                 f.Body.GetTransform(out AetherTransform xf);
-                if (!Collision.TestOverlap(circleProbe, 0, f.Shape, 0, ref probeXf, ref xf)) continue;
+                if (!ShapeOverlap.Test(circleProbe, ref probeXf, f.Shape, ref xf)) continue;
                 seen.Add(c);
                 found.Add(c);
             }

@@ -50,7 +50,7 @@ internal sealed class TriggerTracker
             long key = AetherMath.PairKey(trigger.physicsId, other.physicsId);
             if (current.Contains(key) || !Reports(trigger, other)) continue;
             g.Body.GetTransform(out AetherTransform xfB);
-            if (!Collision.TestOverlap(f.Shape, 0, g.Shape, 0, ref xfA, ref xfB)) continue;
+            if (!ShapeOverlap.Test(f.Shape, ref xfA, g.Shape, ref xfB)) continue;
             current.Add(key);
             if (!previous.Contains(key)) events.Add(new ContactEvent(trigger, other, true));
         }
