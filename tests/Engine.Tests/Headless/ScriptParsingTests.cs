@@ -39,6 +39,6 @@ public class ScriptParsingTests
     public void ABadLineNamesItsNumberAndText(string line, string what)
     {
         var ex = Assert.Throws<ScriptException>(() => ScriptPlayer.Parse($"# header\n0 key Space\n{line}   # note\n", "run.script"));
-        Assert.Equal($"run.script line 3: \"{line}   # note\": {what}", ex.Message[..Math.Min(ex.Message.Length, $"run.script line 3: \"{line}   # note\": {what}".Length)]);
+        Assert.StartsWith($"run.script line 3: \"{line}   # note\": {what}", ex.Message);
     }
 }

@@ -54,7 +54,6 @@ public class ScriptPlayerTests : IDisposable
     {
         private readonly List<string> seen;
         public Watch(List<string> seen) { this.seen = seen; }
-        public Watch() : this(new List<string>()) { }
 
         protected override void Update()
         {
