@@ -18,12 +18,6 @@ public static class Settings
     private static readonly SortedDictionary<string, object> values = new(StringComparer.Ordinal);
     private static string? path;
 
-    /// <summary>The file behind the store, or null while it lives in memory.</summary>
-    public static string? FilePath
-    {
-        get { lock (gate) return path; }
-    }
-
     /// <summary>Loads the store from <paramref name="file"/> (missing = empty); later writes go there.</summary>
     public static void Open(string file)
     {
