@@ -267,24 +267,34 @@ internal sealed class PhysicsWorld : IDisposable
         var own = ResolveBody(j.Transform);
         var connected = j.ConnectedBody;
         if (j.joint != null && (own != j.jointOwnBody || connected != j.jointConnectedBody)) DropJoint(j);
-        if (j.joint != null || own == null) return;
+        if (j.joint != null) return;
+
+        // A hinge on an object without any body pins the connected body to that spot of the world.
+        Body? ownBody = own?.body;
+        if (own == null)
+        {
+            if (connected == null || j.SceneObject.GetComponentInParent<RigidBody2D>() != null) return;
+            ownBody = Ground;
+        }
 
         Body other;
-        if (connected == null) other = ground ??= World.CreateBody(AVec.Zero, 0f, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
+        if (connected == null) other = Ground;
         else if (connected.body == null || connected.IsDestroyed) return;
         else if (connected.world != this) { WarnOnce(j, "its connected body is in another scene"); return; }
         else other = connected.body;
-        if (other == own.body) { WarnOnce(j, "it connects its body to itself"); return; }
+        if (other == ownBody) { WarnOnce(j, "it connects its body to itself"); return; }
 
         var anchor = j.WorldAnchor.ToAether();
-        var joint = new RevoluteJoint(own.body!, other, anchor, true) { CollideConnected = false };
+        var joint = new RevoluteJoint(ownBody!, other, anchor, true) { CollideConnected = false };
         World.Add(joint);
         j.joint = joint;
         j.jointOwnBody = own;
         j.jointConnectedBody = connected;
-        own.body!.Awake = true;
+        ownBody!.Awake = true;
         other.Awake = true;
     }
+
+    private Body Ground => ground ??= World.CreateBody(AVec.Zero, 0f, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
 
     private static void WarnOnce(HingeJoint2D j, string why)
     {
@@ -339,7 +349,9 @@ internal sealed class PhysicsWorld : IDisposable
         var position = t.Position;
         var p = new AVec(position.X, position.Y);
         float angle = AetherMath.PlaneAngle(t.Rotation);
-        if (body.Position != p || body.Rotation != angle) body.SetTransform(p, angle);
+        if (body.Position == p && body.Rotation == angle) return;
+        body.SetTransform(p, angle);
+        WakeTouching(body);
     }
 
     /// <summary>Objects kept across loads change scene without being disabled; their parts follow them.</summary>

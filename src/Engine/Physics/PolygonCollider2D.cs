@@ -12,7 +12,16 @@ public sealed class PolygonCollider2D : Collider2D
 {
     public List<Vector2> Points = new();
 
-    internal override Vector2 ShapeSize => new(Points.Count, 0f);
+    internal override Vector2 ShapeSize
+    {
+        get
+        {
+            // The count and a weighted sum of the corners: enough to notice points edited in place.
+            float sum = 0f;
+            for (int i = 0; i < Points.Count; i++) sum += Points[i].X * (i + 1) + Points[i].Y * (i + 7);
+            return new Vector2(Points.Count, sum);
+        }
+    }
 
     protected override void OnEnable()
     {

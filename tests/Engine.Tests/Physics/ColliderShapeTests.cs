@@ -130,6 +130,12 @@ public class ColliderShapeTests : PhysicsFixture
         box.Transform.LocalScale = Vector3.One;
         box.Size = new Vector2(4f, 1f);
         Assert.True(box.OverlapPoint(new Vector2(1.9f, 0f)));
+
+        var polygon = (PolygonCollider2D)Add("Plate", 0f, 5f).AddComponent(new PolygonCollider2D());
+        Assert.False(polygon.OverlapPoint(new Vector2(0.9f, 5f)));
+        polygon.Points[1] = new Vector2(1f, -0.5f);
+        polygon.Points[2] = new Vector2(1f, 0.5f);
+        Assert.True(polygon.OverlapPoint(new Vector2(0.9f, 5f)));
     }
 
     [Fact]

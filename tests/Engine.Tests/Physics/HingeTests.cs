@@ -6,7 +6,7 @@ namespace Boltfall.Engine.Tests.Physics;
 
 public class HingeTests : PhysicsFixture
 {
-    public enum PinStyle { OnBolt, OnBar, ToWorld }
+    public enum PinStyle { OnBolt, OnBar, ToWorld, OnBodilessBolt }
 
     /// <summary>A bar from x = -0.5 to 4.5 pinned at the origin, where its bolt head overlaps it.</summary>
     private RigidBody2D PinnedBar(PinStyle style)
@@ -24,6 +24,10 @@ public class HingeTests : PhysicsFixture
             case PinStyle.ToWorld:
                 bar.SceneObject.AddComponent(new HingeJoint2D { Anchor = new Vector2(-2f, 0f) });
                 break;
+            case PinStyle.OnBodilessBolt:
+                SceneObject.DestroyImmediate(bolt);
+                bolt.SceneObject.AddComponent(new HingeJoint2D { ConnectedBody = bar });
+                break;
         }
         return bar;
     }
@@ -32,6 +36,7 @@ public class HingeTests : PhysicsFixture
     [InlineData(PinStyle.OnBolt)]
     [InlineData(PinStyle.OnBar)]
     [InlineData(PinStyle.ToWorld)]
+    [InlineData(PinStyle.OnBodilessBolt)]
     public void BarOnOneHingeSwingsDownAboutThePin(PinStyle style)
     {
         var bar = PinnedBar(style);
