@@ -5,20 +5,21 @@ using Boltfall.Engine.Rendering;
 namespace Boltfall.Game.Board;
 
 /// <summary>
-/// The soft shadow under a bolt head: it stays flat on the board while the bolt tilts, and grows, fades and falls
-/// further from the head as the head rises.
+/// The soft shadow under a bolt head: it stays flat on the board while the bolt tilts, and grows, softens and falls
+/// further from the head as the head rises. The rising head itself grows a little, as nearer things do.
 /// </summary>
 public sealed class BoltShadow : Component
 {
     public SceneObject? head;
     public float RestScale = 1f;
-    public float LiftedScale = 1.55f;
-    public float RestAlpha = 0.55f;
-    public float LiftedAlpha = 0.28f;
+    public float LiftedScale = 1.5f;
+    public float RestAlpha = 0.9f;
+    public float LiftedAlpha = 0.8f;
+    public float LiftedHeadScale = 1.22f;
 
     /// <summary>Offset from the head towards the light's far side, at rest and fully lifted.</summary>
     public Vector2 RestOffset = new(0.07f, -0.09f);
-    public Vector2 LiftedOffset = new(0.45f, -0.55f);
+    public Vector2 LiftedOffset = new(0.38f, -0.62f);
 
     private SpriteRenderer? shadow;
 
@@ -41,5 +42,7 @@ public sealed class BoltShadow : Component
         float scale = RestScale + (LiftedScale - RestScale) * lift;
         Transform.LocalScale = new Vector3(scale, scale, 1f);
         if (shadow != null) shadow.Color = shadow.Color.WithAlpha(RestAlpha + (LiftedAlpha - RestAlpha) * lift);
+        float headScale = 1f + (LiftedHeadScale - 1f) * lift;
+        head.Transform.LocalScale = new Vector3(headScale, headScale, 1f);
     }
 }
