@@ -1,5 +1,6 @@
 using System.Reflection;
 using Boltfall.Engine.Physics;
+using Boltfall.Engine.Platform;
 using Boltfall.Engine.Tweening;
 using Boltfall.Engine.UI;
 
@@ -46,6 +47,7 @@ public sealed class GameHost : IDisposable
         Rand.Seed(seed ?? Environment.TickCount);
         SceneManager.Reset();
         MainThread.Reset();
+        Haptics.Clear();
         Tweens.Reset();
         Physics2D.Reset();
     }

@@ -87,6 +87,17 @@ public static class ObjectCloner
             foreach (var item in list) copy.Add(CopyValue(item, elem, map));
             return copy;
         }
+        // Plain records stored with the component (marked [Serializable]) are copied, so a copy never edits its template.
+        if (type.IsDefined(typeof(SerializableAttribute), false) && type.GetConstructor(Type.EmptyTypes) != null)
+        {
+            var copy = Activator.CreateInstance(type)!;
+            for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+                foreach (var f in t.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public |
+                                              System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
+                    if (!f.IsInitOnly && !f.IsDefined(typeof(NonSerializedAttribute)))
+                        f.SetValue(copy, CopyValue(f.GetValue(value), f.FieldType, map));
+            return copy;
+        }
         // Objects, components and assets outside the copied tree, and shared assets, stay shared.
         return value;
     }

@@ -117,6 +117,27 @@ public class LifecycleTests : IDisposable
         Assert.Contains("i:OnEnable", calls);
     }
 
+    [Serializable]
+    public sealed class Settings { public int Count; public List<string> Names = new(); }
+
+    private sealed class WithRecord : Component { public Settings Record = new(); public Delegate? Hook; }
+
+    [Fact]
+    public void InstantiateCopiesPlainRecordsAndDropsDelegates()
+    {
+        var template = new SceneObject("t");
+        var src = template.AddComponent<WithRecord>();
+        src.Record.Count = 3;
+        src.Record.Names.Add("a");
+        src.Hook = new Action(() => { });
+        var copy = SceneObject.Instantiate(template).GetComponent<WithRecord>()!;
+        copy.Record.Count = 4;
+        copy.Record.Names.Add("b");
+        Assert.Equal(3, src.Record.Count);
+        Assert.Equal(new[] { "a" }, src.Record.Names);
+        Assert.Null(copy.Hook);
+    }
+
     [Fact]
     public void EulerRoundTripsAndWorldPositionFollowsParent()
     {
