@@ -94,6 +94,8 @@ public sealed class ParticleEffect : Component
         if (!emitting && alive == 0 && !flashing) playing = false;
     }
 
+    private const float MaxDebrisSize = 0.4f;
+
     internal float BlastFlashTime => MathF.Max(0.2f, MathF.Min(Duration, 0.6f));
 
     private void EmitOverTime()
@@ -161,7 +163,8 @@ public sealed class ParticleEffect : Component
                 p.Position = origin;
                 p.Velocity = new Vector2(MathF.Cos(a), MathF.Sin(a)) * s;
                 p.Spin = Rand.Range(-600f, 600f);
-                p.Size = Size * Rand.Range(0.5f, 1.2f);
+                // A wide blast keeps small chips: its size sets the ring, not the debris.
+                p.Size = MathF.Min(Size, MaxDebrisSize) * Rand.Range(0.5f, 1.2f);
                 p.Life = Rand.Range(0.45f, 0.9f);
                 break;
             }

@@ -51,7 +51,6 @@ internal sealed class UiPainter
             {
                 var g = graphics[i];
                 float alpha = Ancestry(g.SceneObject, out var offset, out var press);
-                alpha *= g.Color.a;
                 if (alpha <= 0.002f) continue;
                 var r = g.ScreenRect;
                 var screen = ToScreen(new UiRectangle(offset.X + press * r.X, offset.Y + press * r.Y, press * r.Width, press * r.Height));
@@ -98,6 +97,7 @@ internal sealed class UiPainter
 
     // ---- images ----
 
+    /// <summary><paramref name="alpha"/> is the fade of the canvas groups above; each colour keeps its own alpha too.</summary>
     private void DrawImage(Image image, Rectangle rect, float scale, float alpha)
     {
         if (rect.Width < 0.5f || rect.Height < 0.5f) return;
@@ -106,30 +106,30 @@ internal sealed class UiPainter
         float radius = MathF.Max(0f, image.CornerRadius) * scale;
         var sprite = image.Sprite;
 
-        if (image.ShadowColor.a > 0f)
+        if (image.ShadowColor.a * alpha > 0.002f)
         {
             var offset = image.ShadowOffset * scale;
             var shadowRect = new Rectangle(rect.X + offset.X, rect.Y + offset.Y, rect.Width, rect.Height);
-            var shadow = image.ShadowColor.WithAlpha(image.ShadowColor.a * CanvasAlpha(image, alpha));
+            var shadow = image.ShadowColor.WithAlpha(image.ShadowColor.a * alpha);
             if (sprite != null) DrawSprite(sprite, shadowRect, image.Fill, fill, shadow);
             else SoftRounded(shadowRect, radius, scale, shadow);
         }
 
-        var color = image.Color.WithAlpha(alpha);
-        if (sprite != null) DrawSprite(sprite, rect, image.Fill, fill, color);
-        else DrawPlain(rect, radius, image.Fill, fill, color);
+        var color = image.Color.WithAlpha(image.Color.a * alpha);
+        if (color.a > 0.002f)
+        {
+            if (sprite != null) DrawSprite(sprite, rect, image.Fill, fill, color);
+            else DrawPlain(rect, radius, image.Fill, fill, color);
+        }
 
-        if (image.OutlineWidth > 0f && image.OutlineColor.a > 0f)
+        if (image.OutlineWidth > 0f && image.OutlineColor.a * alpha > 0.002f)
         {
             float w = MathF.Max(1f, image.OutlineWidth * scale);
             var inner = new Rectangle(rect.X + w / 2f, rect.Y + w / 2f, rect.Width - w, rect.Height - w);
-            var outline = image.OutlineColor.WithAlpha(image.OutlineColor.a * CanvasAlpha(image, alpha));
+            var outline = image.OutlineColor.WithAlpha(image.OutlineColor.a * alpha);
             RL.DrawRectangleRoundedLinesEx(inner, Roundness(inner, MathF.Max(0f, radius - w / 2f)), 0, w, RaylibBackend.Convert(outline));
         }
     }
-
-    /// <summary>The canvas-group fade alone, for colours other than the image's own.</summary>
-    private static float CanvasAlpha(Graphic g, float alpha) => g.Color.a > 0f ? alpha / g.Color.a : 0f;
 
     private static float Roundness(Rectangle r, float radius)
     {
@@ -257,7 +257,8 @@ internal sealed class UiPainter
         foreach (var ch in content) if (ch == '\n') lines++;
         float total = lines * size + (lines - 1) * lineGap;
         float y = r.Y + (r.Height - total) / 2f;
-        var color = RaylibBackend.Convert(text.Color.WithAlpha(alpha));
+        if (text.Color.a * alpha <= 0.002f) return;
+        var color = RaylibBackend.Convert(text.Color.WithAlpha(text.Color.a * alpha));
         var rest = content.AsSpan();
         while (true)
         {
