@@ -100,8 +100,15 @@ public class BodyTests : PhysicsFixture
     [InlineData(4f, 0f, 1f, 0f)]
     public void FallDistanceFollowsGravityAndGravityScale(float gx, float gy, float scale, float expectedDropY)
     {
-        Physics2D.Gravity = new Vector2(gx, gy);
         var bar = Bar("Bar", 0f, 0f, 2f);
+        Frame();
+        var start = bar.Transform.Position;
+        bar.Transform.Position = Vector3.Zero;
+        bar.Velocity = Vector2.Zero;
+        Assert.True(start.Y < 0f);
+
+        // The pull changes for a world that is already running.
+        Physics2D.Gravity = new Vector2(gx, gy);
         bar.GravityScale = scale;
 
         Run(0.5f);
