@@ -93,7 +93,7 @@ public sealed class GameHost : IDisposable
         foreach (var c in frameBuffer)
             if (c.IsActiveAndEnabled && (Playing || RunsOutsidePlay(c.GetType())))
             {
-                if (c.NeedsStart) { if (!Playing) continue; c.RunStart(); }
+                if (c.NeedsStart) c.RunStart();
                 c.RunUpdate();
             }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Rendering;
 using Boltfall.Engine.UI;
+using Boltfall.Game.Devtools;
 using Boltfall.Game.UI.Privacy;
 
 namespace Boltfall.Game.Scenes;
@@ -64,6 +65,7 @@ public static class GateScene
         quit.OnClick.AddListener(controller.OnClickQuitButton);
 
         panel.SceneObject.SetActive(false);
+        DevTools.Build(scene);
     }
 
     private static Button LinkButton(Component card, string name, string label, float x)

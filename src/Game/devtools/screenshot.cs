@@ -1,0 +1,28 @@
+using System.Globalization;
+using Boltfall.Engine.Core;
+using Boltfall.Engine.Platform;
+
+namespace Boltfall.Game.Devtools;
+
+/// <summary>
+/// Captures the screen to "shot_" + game time + ".png" in the working folder: on Space while playing, or when
+/// <see cref="TakeAShot"/> is switched on in the template viewer.
+/// </summary>
+#pragma warning disable CS8981 // the tool keeps the lower-case name level authors know it by
+[ExecuteOutsidePlay]
+public sealed class screenshot : Component
+{
+    public bool TakeAShot;
+
+    protected override void Update()
+    {
+        bool trigger = Application.isPlaying ? Input.GetKeyDown(Key.Space) : TakeAShot;
+        if (!trigger) return;
+        TakeAShot = false;
+        ScreenCapture.CaptureScreenshot(FileName(Time.time), 1);
+    }
+
+    /// <summary>The capture's file name; the time keeps its fraction, so two shots in one second differ.</summary>
+    public static string FileName(float gameTime) => "shot_" + gameTime.ToString(CultureInfo.InvariantCulture) + ".png";
+}
+#pragma warning restore CS8981
