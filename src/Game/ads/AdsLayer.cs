@@ -17,7 +17,7 @@ namespace Boltfall.Game.Ads;
 public static class AdsLayer
 {
     /// <summary>Height of the banner strip at the bottom of the 720×1280 screen.</summary>
-    public const float BannerHeight = 88f;
+    public const float BannerHeight = 64f;
 
     /// <summary>Canvas order of the advertisements: above every game canvas and the prompt panel.</summary>
     public const int OverlaySortingOrder = 1000;

@@ -203,15 +203,15 @@ public sealed class HouseAds : Component
         banner = strip.SceneObject;
         var edge = UiBuild.Panel(strip, "Edge", UiRect.At(Anchor.TopEdge, 0f, 0f, 0f, 2f), Color.White.WithAlpha(0.1f));
         edge.RaycastTarget = false;
-        bannerIconBack = UiBuild.Panel(strip, "IconBack", UiRect.At(Anchor.Left, 18f, 0f, 60f, 60f), Color.White, 14f);
+        bannerIconBack = UiBuild.Panel(strip, "IconBack", UiRect.At(Anchor.Left, 14f, 0f, 48f, 48f), Color.White, 12f);
         bannerIconBack.RaycastTarget = false;
-        bannerIcon = UiBuild.Panel(bannerIconBack, "Icon", UiRect.At(0f, 0f, 44f, 44f), Color.White);
+        bannerIcon = UiBuild.Panel(bannerIconBack, "Icon", UiRect.At(0f, 0f, 36f, 36f), Color.White);
         bannerIcon.RaycastTarget = false;
-        bannerTitle = UiBuild.Text(strip, "Title", "", 28f, Color.White, TextAlign.Left, UiRect.At(Anchor.Left, 94f, -15f, 480f, 34f), bold: true);
-        bannerTagline = UiBuild.Text(strip, "Tagline", "", 20f, Color.White.WithAlpha(0.68f), TextAlign.Left, UiRect.At(Anchor.Left, 94f, 17f, 520f, 28f));
-        var badge = UiBuild.Panel(strip, "AdBadge", UiRect.At(Anchor.Right, -18f, 0f, 54f, 32f), Color.White.WithAlpha(0.14f), 10f);
+        bannerTitle = UiBuild.Text(strip, "Title", "", 24f, Color.White, TextAlign.Left, UiRect.At(Anchor.Left, 76f, -11f, 480f, 28f), bold: true);
+        bannerTagline = UiBuild.Text(strip, "Tagline", "", 18f, Color.White.WithAlpha(0.68f), TextAlign.Left, UiRect.At(Anchor.Left, 76f, 14f, 540f, 24f));
+        var badge = UiBuild.Panel(strip, "AdBadge", UiRect.At(Anchor.Right, -16f, 0f, 48f, 28f), Color.White.WithAlpha(0.14f), 9f);
         badge.RaycastTarget = false;
-        UiBuild.Text(badge, "Label", "Ad", 20f, Color.White.WithAlpha(0.85f), bold: true);
+        UiBuild.Text(badge, "Label", "Ad", 18f, Color.White.WithAlpha(0.85f), bold: true);
         banner.SetActive(false);
     }
 
@@ -233,7 +233,7 @@ public sealed class HouseAds : Component
 
     private void BuildRewarded()
     {
-        var screen = UiBuild.Panel(this, "RewardedCard", UiRect.Fill(), Color.Hex(0x0b101c).WithAlpha(0.97f));
+        var screen = UiBuild.Panel(this, "RewardedCard", UiRect.Fill(), Color.Hex(0x0b101c));
         rewarded = screen.SceneObject;
         rewarded.AddComponent<CanvasGroup>();
         var track = UiBuild.Panel(screen, "ProgressTrack", UiRect.At(Anchor.TopEdge, 0f, 0f, 0f, 10f), Color.White.WithAlpha(0.12f));

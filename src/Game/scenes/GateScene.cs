@@ -40,7 +40,7 @@ public static class GateScene
             UiBuild.Image(panel, "Logo", UiRect.At(Anchor.Top, 0f, 70f, 120f, 120f), "bolt-head");
         UiBuild.Text(panel, "GameTitle", "Boltfall", 72f, Color.White, TextAlign.Center, UiRect.At(Anchor.Top, 0f, 196f, 640f, 90f), bold: true);
 
-        var card = UiBuild.Panel(panel, "Card", UiRect.At(0f, 110f, 640f, 900f), Color.Hex(0xf5f2eb), 40f);
+        var card = UiBuild.Panel(panel, "Card", UiRect.At(0f, 92f, 640f, 860f), Color.Hex(0xf5f2eb), 40f);
         card.ShadowColor = Color.Black.WithAlpha(0.45f);
         card.ShadowOffset = new Vector2(0f, 14f);
         UiBuild.Text(card, "Title", "Before you play", 48f, ink, TextAlign.Center, UiRect.At(Anchor.Top, 0f, 44f, 580f, 64f), bold: true);
@@ -53,14 +53,14 @@ public static class GateScene
 
         controller.uI_AgePanel = BuildAgePanel(card);
 
-        var accept = UiBuild.Button(card, "Accept_Btn", UiRect.At(Anchor.Bottom, 0f, -44f, 520f, 104f), accent,
+        var accept = UiBuild.Button(card, "Accept_Btn", UiRect.At(Anchor.Bottom, 0f, -40f, 520f, 104f), accent,
             "Accept & Play", cornerRadius: 52f, labelSize: 42f);
         var acceptImage = accept.SceneObject.GetComponent<Image>()!;
         acceptImage.ShadowColor = Color.Hex(0x1f6b4b);
         acceptImage.ShadowOffset = new Vector2(0f, 8f);
         controller.Accept_Btn = accept;
 
-        var quit = UiBuild.Button(panel, "Quit_Btn", UiRect.At(Anchor.Bottom, 0f, -40f, 200f, 60f), Color.White.WithAlpha(0.08f),
+        var quit = UiBuild.Button(panel, "Quit_Btn", UiRect.At(Anchor.Bottom, 0f, -28f, 200f, 56f), Color.White.WithAlpha(0.08f),
             "Quit", cornerRadius: 30f, labelSize: 28f, labelColor: Color.Hex(0xaab3cc));
         quit.OnClick.AddListener(controller.OnClickQuitButton);
 
@@ -80,7 +80,7 @@ public static class GateScene
 
     private static UI_AgePanel BuildAgePanel(Component card)
     {
-        var box = UiBuild.Panel(card, "AgePanel", UiRect.At(0f, 80f, 560f, 330f), Color.Hex(0xe9e5dc), 30f);
+        var box = UiBuild.Panel(card, "AgePanel", UiRect.At(0f, 64f, 560f, 330f), Color.Hex(0xe9e5dc), 30f);
         box.RaycastTarget = false;
         UiBuild.Text(box, "Question", "How old are you?", 32f, ink, TextAlign.Center, UiRect.At(Anchor.Top, 0f, 28f, 520f, 44f), bold: true);
         var ageText = UiBuild.Text(box, "ageText", "18", 88f, ink, TextAlign.Center, UiRect.At(Anchor.Top, 0f, 86f, 300f, 100f), bold: true);

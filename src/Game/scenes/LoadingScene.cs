@@ -18,8 +18,8 @@ public static class LoadingScene
     public const int BuildIndex = 1;
     public const string Name = "Loading";
 
-    /// <summary>Above the game's screens, below the advertisement prompt.</summary>
-    public const int CanvasOrder = 800;
+    /// <summary>Over everything, advertisements included, until the game shows.</summary>
+    public const int CanvasOrder = 1100;
 
     public static readonly Color Background = Color.Hex(0x1b2030);
 
