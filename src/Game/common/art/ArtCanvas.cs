@@ -28,16 +28,15 @@ internal sealed class ArtCanvas
     public void Fill(Shape shape, Color color) => Fill(shape, (_, _, _) => color);
 
     /// <summary>Paints the shape over the canvas with the shader's colour, edges anti-aliased over about a pixel.</summary>
-    public void Fill(Shape shape, Shader shader) => Rows(y =>
+    public void Fill(Shape shape, Shader shader) => Tiles(shape, 0.5f, (x0, x1, y) =>
     {
         float py = y + 0.5f;
-        for (int x = 0; x < Width; x++)
+        for (int x = x0; x < x1; x++)
         {
             float px = x + 0.5f;
             float d = shape(px, py);
             if (d >= 0.5f) continue;
-            float cov = Coverage(d);
-            Over((y * Width + x) * 4, shader(px, py, d), cov);
+            Over((y * Width + x) * 4, shader(px, py, d), Coverage(d));
         }
     });
 
@@ -70,16 +69,19 @@ internal sealed class ArtCanvas
     /// A soft shadow of the shape moved by (dx, dy): its alpha falls off smoothly over <paramref name="blur"/> pixels
     /// either side of the edge, the look of a blurred silhouette.
     /// </summary>
-    public void Shadow(Shape shape, float dx, float dy, float blur, Color color) => Rows(y =>
+    public void Shadow(Shape shape, float dx, float dy, float blur, Color color)
     {
-        for (int x = 0; x < Width; x++)
+        var moved = Sdf.Translate(shape, dx, dy);
+        Tiles(moved, blur, (x0, x1, y) =>
         {
-            float d = shape(x + 0.5f - dx, y + 0.5f - dy);
-            if (d >= blur) continue;
-            float a = 1f - Sdf.SmoothStep(-blur, blur, d);
-            Over((y * Width + x) * 4, color, a);
-        }
-    });
+            for (int x = x0; x < x1; x++)
+            {
+                float d = moved(x + 0.5f, y + 0.5f);
+                if (d >= blur) continue;
+                Over((y * Width + x) * 4, color, 1f - Sdf.SmoothStep(-blur, blur, d));
+            }
+        });
+    }
 
     /// <summary>Paints only where the canvas already has paint, keeping its alpha (shading inside a painted shape).</summary>
     public void Shade(Shader shader, Shape? within = null) => Rows(y =>
@@ -103,9 +105,9 @@ internal sealed class ArtCanvas
     });
 
     /// <summary>Cuts the shape out of what is painted.</summary>
-    public void Erase(Shape shape) => Rows(y =>
+    public void Erase(Shape shape) => Tiles(shape, 0.5f, (x0, x1, y) =>
     {
-        for (int x = 0; x < Width; x++)
+        for (int x = x0; x < x1; x++)
         {
             float d = shape(x + 0.5f, y + 0.5f);
             if (d >= 0.5f) continue;
@@ -132,60 +134,79 @@ internal sealed class ArtCanvas
     {
         var buffer = new PixelBuffer(Width, Height);
         var rgba = buffer.Rgba;
-        var colour = new float[Width * Height * 3];
-        var known = new bool[Width * Height];
+        int count = Width * Height;
+        var colour = new float[count * 3];
+        var known = new bool[count];
+        Parallel.For(0, Height, y =>
+        {
+            for (int p = y * Width, end = p + Width; p < end; p++)
+            {
+                float a = Px[p * 4 + 3];
+                if (a <= 1f / 512f) continue;
+                known[p] = true;
+                colour[p * 3] = Px[p * 4] / a;
+                colour[p * 3 + 1] = Px[p * 4 + 1] / a;
+                colour[p * 3 + 2] = Px[p * 4 + 2] / a;
+            }
+        });
+        var unknown = new List<int>();
+        for (int p = 0; p < count; p++) if (!known[p]) unknown.Add(p);
+        Bleed(colour, known, unknown, passes: 4);
+        // Whatever is still far from any paint takes the picture's average colour.
         float sr = 0, sg = 0, sb = 0, sa = 0;
-        for (int p = 0; p < Width * Height; p++)
+        for (int p = 0; p < count; p += 7)
         {
             float a = Px[p * 4 + 3];
-            if (a <= 1f / 512f) continue;
-            known[p] = true;
-            colour[p * 3] = Px[p * 4] / a;
-            colour[p * 3 + 1] = Px[p * 4 + 1] / a;
-            colour[p * 3 + 2] = Px[p * 4 + 2] / a;
             sr += Px[p * 4]; sg += Px[p * 4 + 1]; sb += Px[p * 4 + 2]; sa += a;
         }
-        Bleed(colour, known, passes: 4);
         float mr = sa > 0 ? sr / sa : 1, mg = sa > 0 ? sg / sa : 1, mb = sa > 0 ? sb / sa : 1;
-        for (int p = 0; p < Width * Height; p++)
+        foreach (int p in unknown)
         {
-            float r = known[p] ? colour[p * 3] : mr, g = known[p] ? colour[p * 3 + 1] : mg, b = known[p] ? colour[p * 3 + 2] : mb;
-            rgba[p * 4] = ToByte(r);
-            rgba[p * 4 + 1] = ToByte(g);
-            rgba[p * 4 + 2] = ToByte(b);
-            rgba[p * 4 + 3] = ToByte(Px[p * 4 + 3]);
+            if (known[p]) continue;
+            colour[p * 3] = mr; colour[p * 3 + 1] = mg; colour[p * 3 + 2] = mb;
         }
+        Parallel.For(0, Height, y =>
+        {
+            for (int p = y * Width, end = p + Width; p < end; p++)
+            {
+                rgba[p * 4] = ToByte(colour[p * 3]);
+                rgba[p * 4 + 1] = ToByte(colour[p * 3 + 1]);
+                rgba[p * 4 + 2] = ToByte(colour[p * 3 + 2]);
+                rgba[p * 4 + 3] = ToByte(Px[p * 4 + 3]);
+            }
+        });
         buffer.MarkChanged();
         return buffer;
     }
 
-    private void Bleed(float[] colour, bool[] known, int passes)
+    private void Bleed(float[] colour, bool[] known, List<int> unknown, int passes)
     {
-        var next = new List<int>();
-        for (int pass = 0; pass < passes; pass++)
+        var reached = new List<int>();
+        var pending = new List<int>(unknown);
+        for (int pass = 0; pass < passes && pending.Count > 0; pass++)
         {
-            next.Clear();
-            for (int y = 0; y < Height; y++)
-                for (int x = 0; x < Width; x++)
-                {
-                    int p = y * Width + x;
-                    if (known[p]) continue;
-                    float r = 0, g = 0, b = 0; int n = 0;
-                    for (int oy = -1; oy <= 1; oy++)
-                        for (int ox = -1; ox <= 1; ox++)
-                        {
-                            int nx = x + ox, ny = y + oy;
-                            if (nx < 0 || ny < 0 || nx >= Width || ny >= Height) continue;
-                            int q = ny * Width + nx;
-                            if (!known[q]) continue;
-                            r += colour[q * 3]; g += colour[q * 3 + 1]; b += colour[q * 3 + 2]; n++;
-                        }
-                    if (n == 0) continue;
-                    colour[p * 3] = r / n; colour[p * 3 + 1] = g / n; colour[p * 3 + 2] = b / n;
-                    next.Add(p);
-                }
-            if (next.Count == 0) break;
-            foreach (int p in next) known[p] = true;
+            reached.Clear();
+            int keep = 0;
+            for (int k = 0; k < pending.Count; k++)
+            {
+                int p = pending[k];
+                int x = p % Width, y = p / Width;
+                float r = 0, g = 0, b = 0; int n = 0;
+                for (int oy = -1; oy <= 1; oy++)
+                    for (int ox = -1; ox <= 1; ox++)
+                    {
+                        int nx = x + ox, ny = y + oy;
+                        if (nx < 0 || ny < 0 || nx >= Width || ny >= Height) continue;
+                        int q = ny * Width + nx;
+                        if (!known[q]) continue;
+                        r += colour[q * 3]; g += colour[q * 3 + 1]; b += colour[q * 3 + 2]; n++;
+                    }
+                if (n == 0) { pending[keep++] = p; continue; }
+                colour[p * 3] = r / n; colour[p * 3 + 1] = g / n; colour[p * 3 + 2] = b / n;
+                reached.Add(p);
+            }
+            pending.RemoveRange(keep, pending.Count - keep);
+            foreach (int p in reached) known[p] = true;
         }
     }
 
@@ -209,6 +230,30 @@ internal sealed class ArtCanvas
                 }
             }
         });
+    }
+
+    /// <summary>
+    /// Runs <paramref name="span"/> over the rows of every 8×8 tile the shape may reach: a tile whose centre lies further
+    /// than its half-diagonal plus <paramref name="reach"/> outside the shape is skipped. Only for shapes whose distance
+    /// never overstates the true one (every shape here except the radial gear and saw profiles).
+    /// </summary>
+    private void Tiles(Shape shape, float reach, Action<int, int, int> span)
+    {
+        const int tile = 8;
+        float skip = tile * 0.7072f + reach;
+        int tilesX = (Width + tile - 1) / tile, tilesY = (Height + tile - 1) / tile;
+        void TileRow(int ty)
+        {
+            int y0 = ty * tile, y1 = Math.Min(Height, y0 + tile);
+            for (int tx = 0; tx < tilesX; tx++)
+            {
+                int x0 = tx * tile, x1 = Math.Min(Width, x0 + tile);
+                if (shape((x0 + x1) * 0.5f, (y0 + y1) * 0.5f) > skip) continue;
+                for (int y = y0; y < y1; y++) span(x0, x1, y);
+            }
+        }
+        if (Width * Height >= ParallelPixels) Parallel.For(0, tilesY, TileRow);
+        else for (int ty = 0; ty < tilesY; ty++) TileRow(ty);
     }
 
     private void Rows(Action<int> row)
