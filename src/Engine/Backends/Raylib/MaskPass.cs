@@ -44,13 +44,15 @@ internal sealed class MaskPass : IDisposable
 
     public bool Available => EnsureShader();
 
-    /// <summary>Draws the coverage of each masked scene; call before the frame's drawing begins.</summary>
-    public void Prepare(RenderQueue queue, in WorldView view, TextureCache textures)
+    /// <summary>
+    /// Draws the coverage of each masked scene at the size of the frame's picture; call before the frame's drawing
+    /// begins.
+    /// </summary>
+    public void Prepare(RenderQueue queue, in WorldView view, TextureCache textures, int width, int height)
     {
         targetScene.Clear();
         if (queue.MaskedScenes.Count == 0 || !EnsureShader()) return;
-        int rw = Math.Max(1, RL.GetRenderWidth()), rh = Math.Max(1, RL.GetRenderHeight());
-        float sx = rw / (float)Math.Max(1, RL.GetScreenWidth()), sy = rh / (float)Math.Max(1, RL.GetScreenHeight());
+        int rw = Math.Max(1, width), rh = Math.Max(1, height);
         for (int i = 0; i < queue.MaskedScenes.Count; i++)
         {
             int scene = queue.MaskedScenes[i];
@@ -62,24 +64,23 @@ internal sealed class MaskPass : IDisposable
             Rlgl.SetBlendFactorsSeparate(GlOne, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
             RL.BeginBlendMode(BlendMode.CustomSeparate);
             foreach (var (mask, s) in queue.Masks)
-                if (s == scene) DrawMask(mask, view, textures, sx, sy);
+                if (s == scene) DrawMask(mask, view, textures);
             RL.EndBlendMode();
             RL.EndTextureMode();
         }
     }
 
-    private static void DrawMask(SpriteMask mask, in WorldView view, TextureCache textures, float sx, float sy)
+    private static void DrawMask(SpriteMask mask, in WorldView view, TextureCache textures)
     {
         var sprite = mask.Sprite!;
         var size = sprite.WorldSize;
         var min = -sprite.Pivot * size;
         var max = (Vector2.One - sprite.Pivot) * size;
         var m = mask.Transform.WorldMatrix;
-        var scale = new Vector2(sx, sy);
-        var tl = view.ToScreen(Vector3.Transform(new Vector3(min.X, max.Y, 0), m)) * scale;
-        var bl = view.ToScreen(Vector3.Transform(new Vector3(min.X, min.Y, 0), m)) * scale;
-        var br = view.ToScreen(Vector3.Transform(new Vector3(max.X, min.Y, 0), m)) * scale;
-        var tr = view.ToScreen(Vector3.Transform(new Vector3(max.X, max.Y, 0), m)) * scale;
+        var tl = view.ToScreen(Vector3.Transform(new Vector3(min.X, max.Y, 0), m));
+        var bl = view.ToScreen(Vector3.Transform(new Vector3(min.X, min.Y, 0), m));
+        var br = view.ToScreen(Vector3.Transform(new Vector3(max.X, min.Y, 0), m));
+        var tr = view.ToScreen(Vector3.Transform(new Vector3(max.X, max.Y, 0), m));
         var texture = textures.Get(sprite.Pixels);
         QuadDrawer.Quad(texture.Id, tl, bl, br, tr, 0, 0, 1, 1, new Raylib_cs.Color(255, 255, 255, 255));
     }

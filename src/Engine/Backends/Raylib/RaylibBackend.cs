@@ -23,6 +23,7 @@ public sealed class RaylibBackend : IBackend
     private readonly HashSet<IWorldDrawable> failedDrawables = new(ReferenceEqualityComparer.Instance);
     private readonly TextureCache textures = new();
     private readonly MaskPass masks = new();
+    private readonly FrameTarget frame = new();
     private readonly FontSet fonts;
     private readonly UiPainter ui;
     private readonly RaylibWorldPainter painter;
@@ -89,27 +90,33 @@ public sealed class RaylibBackend : IBackend
     {
         drawing = true;
         int w = ScreenWidth, h = ScreenHeight;
+        int k = FrameTarget.FactorFor(w, h);
+        int tw = w * k, th = h * k;
         var camera = Camera.Main;
-        var view = WorldView.For(camera, w, h);
-        var box = Letterbox.For(w, h);
+        var view = WorldView.For(camera, tw, th);
+        var box = Letterbox.For(tw, th);
         queue.Collect();
-        masks.Prepare(queue, view, textures);
+        masks.Prepare(queue, view, textures, tw, th);
 
-        RL.BeginDrawing();
+        frame.Begin(tw, th);
         Rlgl.DisableBackfaceCulling();
         var background = camera?.Background ?? DefaultBackground;
         RL.ClearBackground(Convert(Color.Lerp(background, Color.Black, 0.45f)));
         // The letterbox: the portrait view's area, outside it only the darker bars.
-        var clip = new Rectangle(MathF.Round(box.X), MathF.Round(h - box.Y - box.Height), MathF.Round(box.Width), MathF.Round(box.Height));
+        var clip = new Rectangle(MathF.Round(box.X), MathF.Round(th - box.Y - box.Height), MathF.Round(box.Width), MathF.Round(box.Height));
         RL.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
         RL.DrawRectangleRec(clip, Convert(background));
 
         SpritePass.Draw(queue, view, textures, masks);
         ParticlePainter.Draw(queue.Particles, view);
         DrawCustom(view);
-        ui.Draw(box, h, clip);
+        ui.Draw(box, th, clip);
 
         RL.EndScissorMode();
+        frame.End();
+
+        RL.BeginDrawing();
+        frame.Present(w, h);
         WriteCaptures();
         RL.EndDrawing();
         drawing = false;
@@ -147,6 +154,7 @@ public sealed class RaylibBackend : IBackend
         if (disposed) return;
         disposed = true;
         masks.Dispose();
+        frame.Dispose();
         fonts.Dispose();
         textures.Dispose();
         if (RL.IsWindowReady()) RL.CloseWindow();

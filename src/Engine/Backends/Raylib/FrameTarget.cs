@@ -1,0 +1,55 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Boltfall.Engine.Backends.Raylib;
+
+/// <summary>
+/// The picture each frame is drawn into: twice the window's size, then filtered down onto the window. Every edge
+/// (shapes, rotated pictures, text) comes out anti-aliased even where the driver ignores the multisampling request,
+/// as software OpenGL under a virtual display does.
+/// </summary>
+internal sealed class FrameTarget : IDisposable
+{
+    private const int Supersample = 2;
+    private const int MaxSide = 8192;
+
+    private RenderTexture2D target;
+
+    /// <summary>Drawing pixels per window pixel for a window of this size.</summary>
+    public static int FactorFor(int width, int height) => Math.Max(width, height) * Supersample <= MaxSide ? Supersample : 1;
+
+    /// <summary>Starts drawing into a picture of <paramref name="width"/>×<paramref name="height"/> drawing pixels.</summary>
+    public void Begin(int width, int height)
+    {
+        if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
+        {
+            if (target.Id != 0) RL.UnloadRenderTexture(target);
+            target = RL.LoadRenderTexture(width, height);
+            RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            RL.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        }
+        RL.BeginTextureMode(target);
+    }
+
+    public void End() => RL.EndTextureMode();
+
+    /// <summary>Copies the finished picture onto the window, replacing what is there.</summary>
+    public void Present(int windowWidth, int windowHeight)
+    {
+        var t = target.Texture;
+        Rlgl.DrawRenderBatchActive();
+        // Written as it is: the picture's own alpha is not coverage, so no blending.
+        Rlgl.DisableColorBlend();
+        RL.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, windowWidth, windowHeight),
+            Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    public void Dispose()
+    {
+        if (target.Id != 0) RL.UnloadRenderTexture(target);
+        target = default;
+    }
+}
