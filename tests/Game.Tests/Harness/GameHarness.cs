@@ -1,10 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Boltfall.Engine.Assets;
 using Boltfall.Engine.Backends.Headless;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Rendering;
 using Boltfall.Engine.Storage;
+using Boltfall.Game.Ads;
 using Boltfall.Game.Board;
 using Boltfall.Game.Common;
 
@@ -22,6 +24,7 @@ namespace Boltfall.Game.Tests.Harness;
 public sealed class GameHarness : IDisposable
 {
     private readonly bool ownsDataDir;
+    private Func<bool>? restoreInterfaceUp;
 
     private GameHarness(GameSession session, string dataDir, bool ownsDataDir)
     {
@@ -47,7 +50,7 @@ public sealed class GameHarness : IDisposable
     /// </summary>
     public static GameHarness Start(int? level = 1, IReadOnlyDictionary<string, object>? settings = null,
         Action<string>? prepare = null, int seed = 1, string? dataDir = null, bool waitForLevel = true,
-        string? script = null, bool passGate = true)
+        string? script = null, bool passGate = true, bool offline = true, string? assetsDir = null)
     {
         bool owns = dataDir == null;
         dataDir ??= Path.Combine(Path.GetTempPath(), "boltfall-test-" + Guid.NewGuid().ToString("N"));
@@ -60,11 +63,16 @@ public sealed class GameHarness : IDisposable
 
         Log.EchoToConsole = false;
         Log.Clear();
+        AppPaths.AssetsDir = assetsDir ?? "";
+        Resources.ClearCache();
+        // Online runs may show advertisements: the machine's own network state must not decide a test.
+        var interfaceUp = Connectivity.InterfaceUp;
+        if (!offline) Connectivity.InterfaceUp = () => true;
         var options = new LaunchOptions
         {
-            DataDir = dataDir, Headless = true, Offline = true, Level = level, Seed = seed, Script = script,
+            DataDir = dataDir, Headless = true, Offline = offline, Level = level, Seed = seed, Script = script,
         };
-        var harness = new GameHarness(GameSession.Start(options), dataDir, owns);
+        var harness = new GameHarness(GameSession.Start(options), dataDir, owns) { restoreInterfaceUp = interfaceUp };
         if (waitForLevel) harness.WaitForLevel();
         return harness;
     }
@@ -136,6 +144,16 @@ public sealed class GameHarness : IDisposable
         while (!player.Finished) Frames(1);
         return this;
     }
+
+    /// <summary>Sits through the rewarded advertisement that is starting and closes it once it may be closed.</summary>
+    public GameHarness EarnRewardedAd(float timeoutSeconds = 30f)
+    {
+        Until(() => SceneObject.Find(AdCloseButton) != null, timeoutSeconds, "the advertisement's close button");
+        return Tap(AdCloseButton).Frames(2);
+    }
+
+    /// <summary>Name of the close button of a house advertisement.</summary>
+    public const string AdCloseButton = "AdCloseButton";
 
     // ---- looking ----
 
@@ -213,6 +231,9 @@ public sealed class GameHarness : IDisposable
     public void Dispose()
     {
         Session.Dispose();
+        AppPaths.AssetsDir = "";
+        Resources.ClearCache();
+        if (restoreInterfaceUp != null) Connectivity.InterfaceUp = restoreInterfaceUp;
         if (!ownsDataDir) return;
         try { Directory.Delete(DataDir, recursive: true); }
         catch (IOException) { }
