@@ -20,8 +20,24 @@ public static class RemoteConfig
 
     public static bool IsRemoteConfigsReady { get; private set; }
 
-    /// <summary>Raised on the main thread each time the configuration was (re)loaded.</summary>
-    public static event Action? OnRemoteConfigsUpdated;
+    private static readonly List<(Action Handler, GameHost? Run)> subscribers = new();
+
+    /// <summary>
+    /// Raised on the main thread each time the configuration was (re)loaded. A subscription belongs to the run it was
+    /// made in, so a handler left by an earlier run (the previous test) never hears a later one.
+    /// </summary>
+    public static event Action OnRemoteConfigsUpdated
+    {
+        add => subscribers.Add((value, GameHost.Current));
+        remove
+        {
+            int i = subscribers.FindLastIndex(s => s.Handler == value);
+            if (i >= 0) subscribers.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Subscriptions of the current run.</summary>
+    public static int SubscriberCount => subscribers.Count(s => s.Run == GameHost.Current);
 
     public static string GetString(string key, string defaultValue) =>
         IsRemoteConfigsReady && values.TryGetValue(key, out var v) ? v : defaultValue;
@@ -62,7 +78,12 @@ public static class RemoteConfig
         values = new Dictionary<string, string>(newValues, StringComparer.Ordinal);
         IsRemoteConfigsReady = ready;
         Log.Info($"RemoteConfig updated ({origin}, ready: {ready})");
-        OnRemoteConfigsUpdated?.Invoke();
+        subscribers.RemoveAll(s => s.Run != GameHost.Current);
+        foreach (var (handler, _) in subscribers.ToArray())
+        {
+            try { handler(); }
+            catch (Exception ex) { Log.Error($"RemoteConfig: an update handler failed: {ex.GetType().Name}: {ex.Message}"); }
+        }
     }
 
     /// <summary>Forgets values, subscribers and the start (tests).</summary>
@@ -70,7 +91,7 @@ public static class RemoteConfig
     {
         values = new Dictionary<string, string>(StringComparer.Ordinal);
         IsRemoteConfigsReady = false;
-        OnRemoteConfigsUpdated = null;
+        subscribers.Clear();
         startedFor = null;
     }
 
