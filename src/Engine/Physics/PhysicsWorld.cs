@@ -17,6 +17,9 @@ internal sealed class PhysicsWorld : IDisposable
     private const float Friction = 0.5f;
     private const float Restitution = 0.05f;
 
+    /// <summary>Turning inertia per unit of mass of a one-unit disc, for bodies that never had a solid shape.</summary>
+    private const float DiscInertia = 0.125f;
+
     private static int nextId;
 
     private readonly Scene scene;
@@ -106,7 +109,11 @@ internal sealed class PhysicsWorld : IDisposable
         rb.body.Awake = true;
     }
 
-    /// <summary>Spreads the body's mass over its solid shapes so it turns like an even plank.</summary>
+    /// <summary>
+    /// Spreads the body's mass over its solid shapes so it turns like an even plank. A body left without solid
+    /// shapes (a bar whose collider was switched off) keeps its mass and its last turning inertia, so it goes on
+    /// swinging instead of locking on its hinge.
+    /// </summary>
     private static void ApplyMass(RigidBody2D rb)
     {
         var body = rb.body!;
@@ -122,6 +129,14 @@ internal sealed class PhysicsWorld : IDisposable
                 if (!f.IsSensor) f.Shape.Density = density;
         }
         body.ResetMassData();
+        if (area > 0f)
+        {
+            rb.turningInertia = body.Inertia - body.Mass * body.LocalCenter.LengthSquared();
+            return;
+        }
+        float mass = rb.Mass > 0f ? rb.Mass : 1f;
+        body.Mass = mass;
+        body.Inertia = rb.turningInertia > 0f ? rb.turningInertia : mass * DiscInertia;
     }
 
     // ---- colliders ----

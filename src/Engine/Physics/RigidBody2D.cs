@@ -23,6 +23,7 @@ public sealed class RigidBody2D : Component
     [NonSerialized] internal Vector3 syncedPosition;
     [NonSerialized] internal Quaternion syncedRotation;
     [NonSerialized] internal float appliedMass = float.NaN;
+    [NonSerialized] internal float turningInertia;
     [NonSerialized] private Vector2 velocity;
     [NonSerialized] private float angularVelocity;
 

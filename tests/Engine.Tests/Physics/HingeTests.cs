@@ -49,6 +49,23 @@ public class HingeTests : PhysicsFixture
     }
 
     [Fact]
+    public void BarWhoseColliderIsSwitchedOffStillSwingsWhenReleased()
+    {
+        var bar = PinnedBar(PinStyle.OnBolt);
+        var holder = Bolt("Holder", 4f, 0f);
+        holder.SceneObject.AddComponent(new HingeJoint2D { ConnectedBody = bar });
+        Run(0.2f);
+        bar.GetComponent<BoxCollider2D>()!.Enabled = false;
+        Run(0.2f);
+
+        holder.SceneObject.SetActive(false);
+        Run(1.5f);
+
+        Assert.True(bar.Transform.Position.Y < -1f, $"bar stuck at {bar.Transform.Position}");
+        Assert.True(Xy(bar.Transform.TransformPoint(new Vector3(-2f, 0f, 0f))).Length() < 0.1f);
+    }
+
+    [Fact]
     public void BarOnTwoHingesStaysPut()
     {
         var bar = Bar("Bar", 2f, 0f, 5f);
