@@ -89,7 +89,8 @@ public sealed class RaylibBackend : IBackend
     private void DrawFrame()
     {
         drawing = true;
-        int w = ScreenWidth, h = ScreenHeight;
+        // A minimised window may report no size; draw into at least one pixel.
+        int w = Math.Max(1, ScreenWidth), h = Math.Max(1, ScreenHeight);
         int k = FrameTarget.FactorFor(w, h);
         int tw = w * k, th = h * k;
         var camera = Camera.Main;
