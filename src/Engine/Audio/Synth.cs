@@ -21,7 +21,7 @@ public static class Synth
         double p = phase - Math.Floor(phase);
         return wave switch
         {
-            Waveform.Sine => (float)Math.Sin(p * Math.Tau),
+            Waveform.Sine => Sine(p),
             Waveform.Triangle => (float)(p < 0.5 ? 4 * p - 1 : 3 - 4 * p),
             Waveform.Square => p < 0.5 ? 1f : -1f,
             Waveform.Saw => (float)(2 * p - 1),
@@ -56,16 +56,14 @@ public static class Synth
         float amplitude, int rate = SampleRate, bool wrap = false)
     {
         int n = Frames(seconds, rate);
-        double phase = 0;
-        double ratio = Math.Log(toHz / fromHz);
-        for (int i = 0; i < n; i++)
+        double phase = 0, hz = fromHz;
+        double glide = n > 1 ? Math.Pow(toHz / (double)fromHz, 1.0 / (n - 1)) : 1.0;
+        var at = new Cursor(dst, start, wrap);
+        for (int i = 0; i < n && !at.Done; i++, at.Next())
         {
-            int at = Index(dst, start + i, wrap);
-            if (at < 0) { if (!wrap && start + i >= dst.Length) break; continue; }
-            float t = i / (float)rate;
-            dst[at] += Wave(wave, phase) * envelope.Level(t, seconds) * amplitude;
-            double hz = fromHz * Math.Exp(ratio * i / Math.Max(1, n - 1));
+            if (at.Index >= 0) dst[at.Index] += Wave(wave, phase) * envelope.Level(i / (float)rate, seconds) * amplitude;
             phase += hz / rate;
+            hz *= glide;
         }
     }
 
@@ -78,15 +76,18 @@ public static class Synth
     {
         int n = Frames(seconds, rate);
         double carrier = 0, modulator = 0;
-        for (int i = 0; i < n; i++)
+        double carrierStep = carrierHz / (double)rate, modulatorStep = carrierHz * ratio / (double)rate;
+        var at = new Cursor(dst, start, wrap);
+        for (int i = 0; i < n && !at.Done; i++, at.Next())
         {
-            int at = Index(dst, start + i, wrap);
-            if (at < 0) { if (!wrap && start + i >= dst.Length) break; continue; }
-            float level = envelope.Level(i / (float)rate, seconds);
-            double mod = Math.Sin(modulator * Math.Tau) * index * level;
-            dst[at] += (float)Math.Sin((carrier + mod) * Math.Tau) * level * amplitude;
-            carrier += carrierHz / (double)rate;
-            modulator += carrierHz * ratio / (double)rate;
+            if (at.Index >= 0)
+            {
+                float level = envelope.Level(i / (float)rate, seconds);
+                double mod = Sine(modulator) * index * level;
+                dst[at.Index] += Sine(carrier + mod) * level * amplitude;
+            }
+            carrier += carrierStep;
+            modulator += modulatorStep;
         }
     }
 
@@ -97,7 +98,8 @@ public static class Synth
         int n = Frames(seconds, rate);
         var random = new Random(seed);
         float state = 0;
-        for (int i = 0; i < n; i++)
+        var at = new Cursor(dst, start, wrap);
+        for (int i = 0; i < n && !at.Done; i++, at.Next())
         {
             float white = (float)(random.NextDouble() * 2 - 1);
             float v = white;
@@ -107,9 +109,7 @@ public static class Synth
                 state += OnePole(cutoff, rate) * (white - state);
                 v = state;
             }
-            int at = Index(dst, start + i, wrap);
-            if (at < 0) { if (!wrap && start + i >= dst.Length) break; continue; }
-            dst[at] += v * envelope.Level(i / (float)rate, seconds) * amplitude;
+            if (at.Index >= 0) dst[at.Index] += v * envelope.Level(i / (float)rate, seconds) * amplitude;
         }
     }
 
@@ -158,9 +158,46 @@ public static class Synth
 
     private static float OnePole(float cutoffHz, int rate) => 1f - MathF.Exp(-MathF.Tau * Math.Max(1f, cutoffHz) / rate);
 
-    private static int Index(float[] dst, int i, bool wrap)
+    /// <summary>
+    /// A sine of <paramref name="phase"/> cycles from a short polynomial: within about 0.1 % of the true value,
+    /// far below anything heard in a game mix, and several times quicker to make long clips with.
+    /// </summary>
+    public static float Sine(double phase)
     {
-        if (wrap) return dst.Length == 0 ? -1 : ((i % dst.Length) + dst.Length) % dst.Length;
-        return i >= 0 && i < dst.Length ? i : -1;
+        float x = (float)(phase - Math.Floor(phase + 0.5));
+        float y = 8f * x - 16f * x * Math.Abs(x);
+        return 0.225f * (y * Math.Abs(y) - y) + y;
+    }
+
+    // Walks the frames a voice writes: straight on (stopping at the end) or round the loop.
+    private struct Cursor
+    {
+        private readonly int length;
+        private readonly bool wrap;
+
+        public Cursor(float[] dst, int start, bool wrap)
+        {
+            length = dst.Length;
+            this.wrap = wrap && length > 0;
+            Index = this.wrap ? ((start % length) + length) % length : start < 0 || start >= length ? -1 : start;
+            Position = start;
+            Done = !this.wrap && start >= length;
+        }
+
+        public int Index { get; private set; }
+        public int Position { get; private set; }
+        public bool Done { get; private set; }
+
+        public void Next()
+        {
+            Position++;
+            if (wrap)
+            {
+                if (++Index == length) Index = 0;
+                return;
+            }
+            if (Position >= length) { Done = true; Index = -1; }
+            else Index = Position < 0 ? -1 : Position;
+        }
     }
 }

@@ -16,6 +16,9 @@ public static class GameClips
 
     private const int Rate = Synth.SampleRate;
 
+    // The music bed is soft and filtered well below 11 kHz, so half the rate loses nothing and halves its making.
+    private const int MusicRate = Synth.SampleRate / 2;
+
     private static readonly Lazy<AudioClip> uiClick = new(MakeUIClick);
     private static readonly Lazy<AudioClip> boltClick = new(MakeBoltClick);
     private static readonly Lazy<AudioClip> levelCompletion = new(MakeLevelCompletion);
@@ -33,6 +36,7 @@ public static class GameClips
     /// <summary>Makes every clip (once) and lists it in the clip library by name.</summary>
     public static void RegisterAll()
     {
+        Parallel.Invoke(() => _ = Music, () => _ = LevelCompletion, () => _ = Blast, () => _ = BoltClick, () => _ = UIClick);
         AudioClipLibrary.Register(UIClick);
         AudioClipLibrary.Register(BoltClick);
         AudioClipLibrary.Register(LevelCompletion);
@@ -116,37 +120,44 @@ public static class GameClips
         };
         bool[] sounding = { true, false, true, true, false, true, true, false };
 
-        int chordFrames = Synth.Frames(beat * beatsPerChord);
-        var s = new float[chordFrames * pads.Length];
-        for (int c = 0; c < pads.Length; c++)
+        int chordFrames = Synth.Frames(beat * beatsPerChord, MusicRate);
+        int total = chordFrames * pads.Length;
+        // Each bar is written into its own layer at the same time; the layers are then summed.
+        var layers = new float[pads.Length][];
+        Parallel.For(0, pads.Length, c =>
         {
+            var s = layers[c] = new float[total];
             int at = c * chordFrames;
             float padLength = beat * beatsPerChord + 0.8f;
             foreach (int note in pads[c])
             {
                 float hz = Synth.NoteToFrequency(note);
-                Synth.AddTone(s, at, hz, padLength, Waveform.Triangle, Envelope.Pad(0.7f, 1.1f), 0.05f, wrap: true);
-                Synth.AddTone(s, at, hz * 1.0025f, padLength, Waveform.Sine, Envelope.Pad(0.9f, 1.1f), 0.05f, wrap: true);
+                Synth.AddTone(s, at, hz, padLength, Waveform.Triangle, Envelope.Pad(0.7f, 1.1f), 0.05f, rate: MusicRate, wrap: true);
+                Synth.AddTone(s, at, hz * 1.0025f, padLength, Waveform.Sine, Envelope.Pad(0.9f, 1.1f), 0.05f, rate: MusicRate, wrap: true);
             }
             float root = Synth.NoteToFrequency(roots[c]);
             foreach (float onBeat in new[] { 0f, 2.5f })
             {
-                int bassAt = at + Synth.Frames(onBeat * beat);
-                Synth.AddTone(s, bassAt, root, 1.6f, Waveform.Sine, new Envelope(0.01f, 1.4f, 0.15f, 0.3f), 0.2f, wrap: true);
-                Synth.AddTone(s, bassAt, root * 2f, 0.8f, Waveform.Sine, Envelope.Pluck(0.01f, 0.6f), 0.05f, wrap: true);
+                int bassAt = at + Synth.Frames(onBeat * beat, MusicRate);
+                Synth.AddTone(s, bassAt, root, 1.6f, Waveform.Sine, new Envelope(0.01f, 1.4f, 0.15f, 0.3f), 0.2f, rate: MusicRate, wrap: true);
+                Synth.AddTone(s, bassAt, root * 2f, 0.8f, Waveform.Sine, Envelope.Pluck(0.01f, 0.6f), 0.05f, rate: MusicRate, wrap: true);
             }
-            Synth.AddFm(s, at, Synth.NoteToFrequency(pads[c][0] + 24), 3.5f, 1.2f, 2.2f, Envelope.Pluck(0.004f, 2f), 0.035f, wrap: true);
+            Synth.AddFm(s, at, Synth.NoteToFrequency(pads[c][0] + 24), 3.5f, 1.2f, 2.2f, Envelope.Pluck(0.004f, 2f), 0.035f, rate: MusicRate, wrap: true);
             for (int step = 0; step < figures[c].Length; step++)
             {
                 if (!sounding[step]) continue;
                 float hz = Synth.NoteToFrequency(figures[c][step]);
-                int noteAt = at + Synth.Frames(step * beat / 2f);
-                Synth.AddTone(s, noteAt, hz, 0.9f, Waveform.Sine, Envelope.Pluck(0.004f, 0.75f), 0.085f, wrap: true);
-                Synth.AddTone(s, noteAt, hz * 4f, 0.25f, Waveform.Sine, Envelope.Pluck(0.002f, 0.18f), 0.012f, wrap: true);
+                int noteAt = at + Synth.Frames(step * beat / 2f, MusicRate);
+                Synth.AddTone(s, noteAt, hz, 0.9f, Waveform.Sine, Envelope.Pluck(0.004f, 0.75f), 0.085f, rate: MusicRate, wrap: true);
+                Synth.AddTone(s, noteAt, hz * 4f, 0.25f, Waveform.Sine, Envelope.Pluck(0.002f, 0.18f), 0.012f, rate: MusicRate, wrap: true);
             }
-        }
-        Synth.LowPass(s, 2600f, circular: true);
+        });
+        var mix = new float[total];
+        foreach (var layer in layers)
+            for (int i = 0; i < total; i++) mix[i] += layer[i];
+        var s = mix;
+        Synth.LowPass(s, 2600f, MusicRate, circular: true);
         Synth.Normalize(s, 0.45f);
-        return AudioClip.FromSamples(MusicName, s, Rate);
+        return AudioClip.FromSamples(MusicName, s, MusicRate);
     }
 }
