@@ -29,8 +29,13 @@ public static class AudioSystem
     /// <summary>Sources that are sounding or may sound (enabled on active objects).</summary>
     public static int SourceCount => sources.Count;
 
-    /// <summary>Sets the device to play into; null makes the game silent.</summary>
-    public static void Attach(IAudioOutput? device) => output = device;
+    /// <summary>Sets the device to play into (null makes the game silent). The mixer owns it: a device replaced or detached is closed.</summary>
+    public static void Attach(IAudioOutput? device)
+    {
+        var previous = output;
+        output = device;
+        if (previous != null && !ReferenceEquals(previous, device)) previous.Dispose();
+    }
 
     /// <summary>Renders the next stretch of sound into the output (nothing without one).</summary>
     public static void Update(float deltaTime)

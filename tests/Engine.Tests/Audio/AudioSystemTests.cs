@@ -9,8 +9,9 @@ public class AudioSystemTests : AudioFixture
         public int SampleRate => 1000;
         public int FramesWanted { get; set; }
         public List<float> Written { get; } = new();
+        public int Disposals { get; private set; }
         public void Write(ReadOnlySpan<float> samples) => Written.AddRange(samples.ToArray());
-        public void Dispose() { }
+        public void Dispose() => Disposals++;
     }
 
     [Theory]
@@ -132,6 +133,22 @@ public class AudioSystemTests : AudioFixture
         Host.RunFor(2f);
         Assert.True(source.IsPlaying);
         Assert.Equal(0f, source.PlaybackTime);
+    }
+
+    [Fact]
+    public void ADetachedOrReplacedDeviceIsClosedOnce()
+    {
+        var first = new FakeOutput();
+        var second = new FakeOutput();
+        AudioSystem.Attach(first);
+        AudioSystem.Attach(first);
+        Assert.Equal(0, first.Disposals);
+        AudioSystem.Attach(second);
+        Assert.Equal(1, first.Disposals);
+        AudioSystem.Attach(null);
+        Assert.Equal(1, second.Disposals);
+        Assert.False(AudioSystem.HasOutput);
+        AudioSystem.Update(1 / 60f);
     }
 
     [Fact]
