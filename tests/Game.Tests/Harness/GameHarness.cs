@@ -107,10 +107,10 @@ public sealed class GameHarness : IDisposable
         return this;
     }
 
-    /// <summary>Runs until the current level is on the board and initialised (or a load failed).</summary>
+    /// <summary>Runs until the current level is on the board, initialised and past its first frame.</summary>
     public GameHarness WaitForLevel(float timeoutSeconds = 10f) =>
         Until(() => LevelManager.Instance?.currLevel.Alive() == true && Logged("start" + LevelManager.Instance.LevelId, contains: true),
-            timeoutSeconds, "the level to load");
+            timeoutSeconds, "the level to load").Frames(1);
 
     // ---- input ----
 

@@ -1,0 +1,32 @@
+using Boltfall.Engine.Core;
+using Boltfall.Engine.UI;
+using Boltfall.Game.Tests.Harness;
+
+namespace Boltfall.Game.Tests.Hud;
+
+/// <summary>Moves through the playing screen the way a player does.</summary>
+internal static class HudPlay
+{
+    /// <summary>Solves level 1 by hand and waits for the level-complete menu.</summary>
+    public static GameHarness SolveLevel1(this GameHarness game)
+    {
+        game.Tap("Bolt (1)").Seconds(0.3f).Tap("BoardHole (3)").Seconds(0.3f);
+        game.Tap("Bolt (2)").Seconds(0.3f).Tap("BoardHole (4)");
+        return game.WaitForMenu();
+    }
+
+    public static GameHarness WaitForMenu(this GameHarness game) =>
+        game.Until(() => game.FindAny("LevelCompeteMenu")!.ActiveSelf, 12f, "the level-complete menu");
+
+    /// <summary>Closes the house advertisement that a request has started, once it can be closed.</summary>
+    public static GameHarness CloseAd(this GameHarness game) => game.EarnRewardedAd();
+
+    public static bool Shown(this GameHarness game, string name) => game.FindAny(name)?.ActiveInHierarchy == true;
+
+    public static string Text(this GameHarness game, string name) => game.FindAny(name)!.GetComponent<Text>()!.Content;
+
+    public static IEnumerable<string> Events(this GameHarness game) => game.Analytics().Select(a => a.Joined);
+
+    public static bool Requested(this GameHarness game, string placement) =>
+        game.Logged($"Ads interstitial {placement}", contains: true);
+}

@@ -1,0 +1,119 @@
+using Boltfall.Game.Common;
+using Boltfall.Game.Tests.Harness;
+using Boltfall.Game.UI.Hud;
+
+namespace Boltfall.Game.Tests.Hud;
+
+public sealed class LevelEndTests
+{
+    private const int Start = HudValues.StartingCoins;
+
+    [Fact]
+    public void PlainRewardStoresTheNextLevelAndTheCoinsAndLoadsIt()
+    {
+        using var game = GameHarness.Start(level: 1);
+        Assert.Equal("Level no 1", game.Text("Levelno"));
+        Assert.Equal(Start.ToString(), game.Text("CoinBarText"));
+        Assert.False(game.SettingsOnDisk().ContainsKey(DataStrings.TotalCollectedCoins));
+
+        game.Tap("Bolt (1)").Seconds(0.3f).Tap("BoardHole (3)").Seconds(0.3f);
+        game.Tap("Bolt (2)").Seconds(0.3f).Tap("BoardHole (4)");
+        game.Until(() => game.Logged("LevelCompleteTrigger"), 6f);
+        Assert.True(game.Shown("Confetti"));
+        Assert.False(game.Shown("LevelCompeteMenu"));
+        Assert.False(game.Find("ScrewDriveButton").GetComponent<Boltfall.Engine.UI.CanvasGroup>()!.Interactable);
+        game.Seconds(1.4f);
+        Assert.False(game.Shown("LevelCompeteMenu"));
+        game.Seconds(0.15f);
+        Assert.True(game.Shown("LevelCompeteMenu"));
+
+        game.Tap("SingleCoinButton").WaitForLevel();
+        Assert.Equal(2, game.SettingsOnDisk()[DataStrings.LevelPrefs].GetInt32());
+        Assert.Equal(Start + HudValues.SingleCoinNumber, game.SettingsOnDisk()[DataStrings.TotalCollectedCoins].GetInt32());
+        Assert.Equal((Start + HudValues.SingleCoinNumber).ToString(), game.Text("CoinBarText"));
+        Assert.Equal("Level no 2", game.Text("Levelno"));
+        Assert.False(game.Shown("LevelCompeteMenu"));
+        Assert.False(game.Shown("Confetti"));
+        Assert.True(game.Find("ScrewDriveButton").GetComponent<Boltfall.Engine.UI.CanvasGroup>()!.Interactable);
+        Assert.Equal(new[] { "gameplay,level,start1", "gameplay,level,start2" }, game.Events().Where(e => e.StartsWith("gameplay,")));
+        Assert.False(game.Requested("Level Completed"));
+    }
+
+    [Fact]
+    public void AdvertisementRewardPaysTheLargerAmountOnly()
+    {
+        using var game = GameHarness.Start(level: 1, offline: false);
+        game.SolveLevel1().Tap("DoubleCoinButton");
+        Assert.True(game.Shown("LevelCompeteMenu"));
+        Assert.False(game.Shown("Confetti"));
+
+        game.CloseAd().WaitForLevel();
+        Assert.Equal(Start + HudValues.DoubleCoinNumber, game.Setting(DataStrings.TotalCollectedCoins));
+        Assert.Equal((Start + HudValues.DoubleCoinNumber).ToString(), game.Text("CoinBarText"));
+        Assert.Equal(2, game.Setting(DataStrings.LevelPrefs));
+        Assert.Contains("gameplay,reward,doublecoins1", game.Events());
+        Assert.False(game.Shown("LevelCompeteMenu"));
+    }
+
+    [Fact]
+    public void WithoutAConnectionTheMenuStaysAndThePlainRewardStillPays()
+    {
+        using var game = GameHarness.Start(level: 1);
+        game.SolveLevel1().Tap("DoubleCoinButton").Seconds(1f);
+        Assert.True(game.Logged("Sorry, No Internet Connection!", contains: true));
+        Assert.True(game.Shown("LevelCompeteMenu"));
+        Assert.Equal(Start, game.Setting(DataStrings.TotalCollectedCoins, Start));
+
+        game.Tap("SingleCoinButton").WaitForLevel();
+        Assert.Equal(Start + HudValues.SingleCoinNumber, game.Setting(DataStrings.TotalCollectedCoins));
+        Assert.DoesNotContain(game.Events(), e => e.Contains("doublecoins"));
+    }
+
+    [Fact]
+    public void RestartReloadsTheSameLevelAndReportsIt()
+    {
+        using var game = GameHarness.Start(level: 3);
+        var before = game.Level;
+        game.Tap("RestartLevelBtn").WaitForLevel();
+        Assert.NotSame(before, game.Level);
+        Assert.True(before.IsDestroyed);
+        Assert.True(game.Logged("Level Restarted"));
+        Assert.True(game.Requested("level restart"));
+        Assert.Equal(new[] { "gameplay,level,start3", "gameplay,level,restart3", "gameplay,level,start3" },
+            game.Events().Where(e => e.StartsWith("gameplay,")));
+        Assert.Equal(1, game.Setting(DataStrings.LevelPrefs, 1));
+        Assert.Equal("Level no 3", game.Text("Levelno"));
+    }
+
+    [Fact]
+    public void SkipWithTheAdvertisementWatchedRunsTheLevelEnd()
+    {
+        using var game = GameHarness.Start(level: 1, offline: false);
+        game.Tap("SkipLevelBtn").Seconds(0.5f);
+        Assert.DoesNotContain(game.Events(), e => e.Contains("level_skip"));
+        game.CloseAd().WaitForMenu();
+        Assert.Equal(new[] { "gameplay,level,level_skip1", "gameplay,reward,level_skip1" },
+            game.Events().Where(e => e.Contains("level_skip")));
+        game.Tap("SingleCoinButton").WaitForLevel();
+        Assert.Equal(2, game.Setting(DataStrings.LevelPrefs));
+        Assert.Equal(Start + HudValues.SingleCoinNumber, game.Setting(DataStrings.TotalCollectedCoins));
+    }
+
+    [Fact]
+    public void EveryThirdLevelEndRequestsTheInterstitialAndReportsComplete()
+    {
+        using var game = GameHarness.Start(level: 1, offline: false);
+        game.SolveLevel1();
+        Assert.False(game.Requested("Level Completed"));
+        game.Tap("SingleCoinButton").WaitForLevel();
+
+        game.Tap("SkipLevelBtn").CloseAd().WaitForMenu();
+        Assert.False(game.Requested("Level Completed"));
+        game.Tap("SingleCoinButton").WaitForLevel();
+
+        game.Tap("SkipLevelBtn").CloseAd().WaitForMenu();
+        Assert.True(game.Logged("Ad Played"));
+        Assert.True(game.Requested("Level Completed"));
+        Assert.Equal(new[] { "gameplay,level,complete3" }, game.Events().Where(e => e.Contains(",complete")));
+    }
+}
