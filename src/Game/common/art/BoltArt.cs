@@ -59,6 +59,39 @@ internal static class BoltArt
         return new Sprite(name, canvas.ToPixelBuffer(), s / HeadSize);
     }
 
+    /// <summary>
+    /// The threaded shank under a head, seen from the side, for a bolt lifted out of its hole. Its pivot is the middle
+    /// of its top edge, where it meets the head.
+    /// </summary>
+    public static Sprite Shaft(string name)
+    {
+        const float width = 0.34f, height = 0.75f;
+        int w = (int)MathF.Round(width * Ppu), h = (int)MathF.Round(height * Ppu);
+        var canvas = new ArtCanvas(w, h);
+        float cx = w / 2f, half = w / 2f - 3f, taper = h - 26f;
+        var shank = Sdf.Polygon(new[]
+        {
+            new System.Numerics.Vector2(cx - half, 0), new System.Numerics.Vector2(cx + half, 0),
+            new System.Numerics.Vector2(cx + half, taper), new System.Numerics.Vector2(cx, h - 3f),
+            new System.Numerics.Vector2(cx - half, taper),
+        }, 1.5f);
+        var light = Color.Hex(0xE6EAF0);
+        var dark = Color.Hex(0x6E7788);
+        canvas.Fill(shank, (x, y, d) =>
+        {
+            // A round shank lit from the left, crossed by slanted threads.
+            float across = Math.Clamp((x - (cx - half)) / (2 * half), 0f, 1f);
+            float round = MathF.Sin(across * MathF.PI) * (1f - 0.45f * across);
+            var c = Tint.Mix(dark, light, 0.25f + 0.75f * round);
+            float thread = 0.5f + 0.5f * MathF.Sin((y + x * 0.35f) / 7.5f * MathF.Tau);
+            c = Tint.Mix(c, Tint.Darker(c, 0.62f), MathF.Pow(thread, 3f) * 0.8f);
+            return Tint.Mix(c, Color.Hex(0x474E5D), Sdf.SmoothStep(-2.2f, -0.4f, d));
+        });
+        // Shade where the shank meets the head.
+        canvas.Shade((x, y, d) => Color.Hex(0x3A404C).WithAlpha(1f - Sdf.SmoothStep(0f, 10f, y)));
+        return new Sprite(name, canvas.ToPixelBuffer(), w / width) { Pivot = new System.Numerics.Vector2(0.5f, 1f) };
+    }
+
     /// <summary>A soft dark disc a little larger than a head; a lifted bolt shows it bigger and further off.</summary>
     public static Sprite Shadow(string name)
     {

@@ -26,6 +26,7 @@ public static class GameArt
         ("hole", BoltArt.Hole),
         ("bolt-head", BoltArt.Head),
         ("bolt-shadow", BoltArt.Shadow),
+        ("bolt-shaft", BoltArt.Shaft),
         ("padlock", LockArt.Padlock),
         ("key", LockArt.Key),
         ("bomb", BombArt.Bomb),
