@@ -12,6 +12,10 @@ public static class Program
     {
         var root = new RootCommand("boltfall-author: tools for Boltfall's level authors and developers");
         root.Subcommands.Add(ServeConfigCommand.Create());
+        root.Subcommands.Add(SetupCommand.Create());
+        root.Subcommands.Add(MasksCommand.Create());
+        root.Subcommands.Add(ValidateCommand.Create());
+        root.Subcommands.Add(SolveCommand.Create());
         return root;
     }
 }

@@ -1,0 +1,16 @@
+namespace Boltfall.Authoring.Solving;
+
+/// <summary>What the solver reads off the board between moves.</summary>
+public sealed class BoardState
+{
+    /// <summary>Bolts that can be lifted and still pin a bar, the ones that free a bar on their own first.</summary>
+    public List<string> MovableBolts { get; } = new();
+
+    /// <summary>Holes a bolt can go into, the ones not under a bar first.</summary>
+    public List<string> FreeHoles { get; } = new();
+
+    /// <summary>Where every active bolt sits and which bars are still on the board, to recognise a board seen before.</summary>
+    public string Key { get; init; } = "";
+
+    public int BarsLeft { get; init; }
+}
