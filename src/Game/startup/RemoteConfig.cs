@@ -86,15 +86,6 @@ public static class RemoteConfig
         }
     }
 
-    /// <summary>Forgets values, subscribers and the start (tests).</summary>
-    internal static void Reset()
-    {
-        values = new Dictionary<string, string>(StringComparer.Ordinal);
-        IsRemoteConfigsReady = false;
-        subscribers.Clear();
-        startedFor = null;
-    }
-
     /// <summary>Values of a document {"values": {key: text or number, ...}}.</summary>
     internal static Dictionary<string, string> ParseValues(string json)
     {
