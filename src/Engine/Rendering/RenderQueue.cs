@@ -35,8 +35,6 @@ internal sealed class RenderQueue
             if (HasMask(s) && HasMaskReader(s)) MaskedScenes.Add(s);
     }
 
-    public bool SceneIsMasked(int scene) => MaskedScenes.Contains(scene);
-
     private void Walk(Transform t, int scene)
     {
         var obj = t.SceneObject;

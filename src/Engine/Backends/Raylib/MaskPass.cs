@@ -42,8 +42,6 @@ internal sealed class MaskPass : IDisposable
     private int activeSlot = -1;
     private SpriteMaskInteraction activeMode;
 
-    public bool Available => EnsureShader();
-
     /// <summary>
     /// Draws the coverage of each masked scene at the size of the frame's picture; call before the frame's drawing
     /// begins.
