@@ -83,7 +83,8 @@ public static class GameArt
                 Parallel.For(0, fixedSprites.Length, i => made[i] = fixedSprites[i].Paint(fixedSprites[i].Name));
                 painted = made;
                 PaintMilliseconds = clock.Elapsed.TotalMilliseconds;
-                Log.Info($"game art painted: {made.Length} sprites in {PaintMilliseconds:0} ms");
+                // No time in the line: runs with the same seed and script keep identical logs.
+                Log.Info($"game art painted: {made.Length} sprites");
             }
             sprites = painted;
         }
