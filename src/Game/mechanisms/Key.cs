@@ -3,6 +3,7 @@ using Boltfall.Engine.Physics;
 using Boltfall.Engine.Tweening;
 using Boltfall.Game.Board;
 using Boltfall.Game.Common;
+using Boltfall.Game.Mechanisms.Authoring;
 
 namespace Boltfall.Game.Mechanisms;
 
@@ -46,7 +47,7 @@ public sealed class Key : Component
     {
         foreach (var locked in GetLockedObjectsInHierarchy(Transform.Root))
         {
-            if (!locked.ActiveInHierarchy) continue;
+            if (!AuthoringActivity.IsActive(locked)) continue;
             Log.Info("Found Locked Object: " + locked.Name);
             var piece = locked.Transform.Parent?.SceneObject.GetComponent<Interactable>();
             interactable = piece;
