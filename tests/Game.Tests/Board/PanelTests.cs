@@ -1,0 +1,145 @@
+using Boltfall.Engine.Core;
+using Boltfall.Engine.UI;
+using Boltfall.Game.Board;
+using Boltfall.Game.Tests.Harness;
+using Boltfall.Game.UI.Panels;
+
+namespace Boltfall.Game.Tests.Board;
+
+public class PanelTests
+{
+    private static UI_AdPromptPanel Prompt => Zelk_PresistanceCanvas.Instance!.uI_AdPromptPanel!;
+
+    private static void AddToScene(SceneObject obj) => LevelManager.Instance!.SceneObject.Scene!.Add(obj);
+
+    [Fact]
+    public void ThePromptStartsHiddenAndTheCanvasLivesAcrossScenes()
+    {
+        using var game = GameHarness.Start(level: 1);
+        var canvas = Zelk_PresistanceCanvas.Instance!;
+        Assert.False(Prompt.SceneObject.ActiveSelf);
+        Assert.Same(SceneManager.Persistent, canvas.SceneObject.Scene);
+    }
+
+    [Fact]
+    public void ThePromptRunsItsCallbackTwoSecondsAfterShowing()
+    {
+        using var game = GameHarness.Start(level: 1);
+        int called = 0;
+
+        Prompt.SetForInterstitial(() => called++);
+        Assert.True(Prompt.SceneObject.ActiveSelf);
+        game.Seconds(1.9f);
+        Assert.Equal(0, called);
+        game.Seconds(0.2f);
+        Assert.Equal(1, called);
+        Assert.True(Prompt.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void HidingThePromptEarlyCancelsItsCallback()
+    {
+        using var game = GameHarness.Start(level: 1);
+        int called = 0;
+        Prompt.SetForInterstitial(() => called++);
+        game.Seconds(1f);
+
+        Prompt.Deactivate();
+        game.Seconds(2f);
+
+        Assert.Equal(0, called);
+        Assert.False(Prompt.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void APromptWithoutCallbackStaysShownUntilHidden()
+    {
+        using var game = GameHarness.Start(level: 1);
+        Prompt.SetForInterstitial(null);
+        game.Seconds(3f);
+        Assert.True(Prompt.SceneObject.ActiveSelf);
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void ALaterPersistentCanvasRemovesItselfAndANonPersistentOneTakesOver()
+    {
+        using var game = GameHarness.Start(level: 1);
+        var first = Zelk_PresistanceCanvas.Instance!;
+
+        var second = PersistentCanvasBuilder.Build(LevelManager.Instance!.SceneObject.Scene!);
+        game.Frames(1);
+        Assert.True(second.SceneObject.IsDestroyed);
+        Assert.Same(first, Zelk_PresistanceCanvas.Instance);
+
+        var local = new SceneObject("Local canvas");
+        var panel = new SceneObject("Local prompt", local.Transform).AddComponent<UI_AdPromptPanel>();
+        var replacing = (Zelk_PresistanceCanvas)local.AddComponent(new Zelk_PresistanceCanvas { isPersistant = false, uI_AdPromptPanel = (UI_AdPromptPanel)panel });
+        AddToScene(local);
+        game.Frames(1);
+
+        Assert.Same(replacing, Zelk_PresistanceCanvas.Instance);
+        Assert.NotSame(SceneManager.Persistent, local.Scene);
+        Assert.False(panel.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ASecondWarningPanelRemovesItself()
+    {
+        using var game = GameHarness.Start(level: 1);
+        var first = WarningPanel.Instance!;
+        var extra = new SceneObject("Extra WarningPanel");
+        extra.AddComponent<WarningPanel>();
+        game.ClearLog();
+        AddToScene(extra);
+        game.Frames(1);
+
+        Assert.True(extra.IsDestroyed);
+        Assert.Same(first, WarningPanel.Instance);
+        Assert.True(game.Logged("WarningPanel"));
+    }
+
+    [Fact]
+    public void TheRewardGoesToTheLatestRequest()
+    {
+        using var game = GameHarness.Start(level: 1, offline: false);
+        var heard = new List<string>();
+        WarningPanel.Instance!.ShowDummy_AdPanel(r => heard.Add("first " + r), "Skip level");
+        WarningPanel.Instance.ShowDummy_AdPanel(r => heard.Add("second " + r), "Skip level");
+
+        game.EarnRewardedAd();
+
+        Assert.Equal(new[] { "second True" }, heard);
+    }
+
+    [Fact]
+    public void WithoutAConnectionTheRewardNeverComes()
+    {
+        using var game = GameHarness.Start(level: 1, offline: true);
+        bool? heard = null;
+        WarningPanel.Instance!.ShowDummy_AdPanel(r => heard = r, "Skip level");
+        game.Seconds(15f);
+        Assert.Null(heard);
+        Assert.True(game.Logged("Sorry, No Internet Connection!", contains: true));
+    }
+
+    [Fact]
+    public void ARewardedAdapterRunsItsEventOnlyWhenThereIsOne()
+    {
+        using var game = GameHarness.Start(level: 1, offline: false);
+        var obj = new SceneObject("Adapter");
+        var adapter = (RewardedAdAdapter)obj.AddComponent(new RewardedAdAdapter { PlacementName = "Double Coins" });
+        AddToScene(obj);
+
+        adapter.CallRewardedAd();
+        game.EarnRewardedAd().Seconds(30f);
+        Assert.Empty(game.Errors);
+
+        int runs = 0;
+        adapter.OnRewardComplete = new ButtonClickedEvent();
+        adapter.OnRewardComplete.AddListener(() => runs++);
+        adapter.CallRewardedAd();
+        game.EarnRewardedAd();
+        Assert.Equal(1, runs);
+    }
+}
