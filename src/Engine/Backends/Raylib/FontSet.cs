@@ -37,14 +37,17 @@ internal sealed class FontSet : IDisposable
     public unsafe Vector2 Measure(Font font, ReadOnlySpan<char> text, float size)
     {
         Encode(text);
-        fixed (byte* p = utf8) return RL.MeasureTextEx(font, (sbyte*)p, size, 0f);
+        fixed (byte* p = utf8) return RL.MeasureTextEx(font, (sbyte*)p, size, Spacing(font, size));
     }
 
     public unsafe void Draw(Font font, ReadOnlySpan<char> text, Vector2 topLeft, float size, Raylib_cs.Color color)
     {
         Encode(text);
-        fixed (byte* p = utf8) RL.DrawTextEx(font, (sbyte*)p, topLeft, size, 0f, color);
+        fixed (byte* p = utf8) RL.DrawTextEx(font, (sbyte*)p, topLeft, size, Spacing(font, size), color);
     }
+
+    /// <summary>TrueType advances already space the letters; raylib's pixel font needs a gap of a tenth of the size.</summary>
+    private static float Spacing(Font font, float size) => font.Texture.Id == RL.GetFontDefault().Texture.Id ? size / 10f : 0f;
 
     private int Encode(ReadOnlySpan<char> text)
     {
