@@ -139,4 +139,37 @@ public class DrawOrderTests : IDisposable
         var masked = queue.MaskedScenes.Select(i => SceneManager.LoadedScenes[i].Name).ToList();
         Assert.Equal(new[] { "WithHoles" }, masked);
     }
+
+    private sealed class Marker : Component, IWorldDrawable
+    {
+        public void DrawWorld(WorldPainter painter) { }
+    }
+
+    [Fact]
+    public void OnlyLiveDrawablesAndPlayingEffectsAreGathered()
+    {
+        Marker? shown = null, disabled = null, hidden = null;
+        ParticleEffect? playing = null, idle = null;
+        SceneManager.Register(1, "Board", s =>
+        {
+            shown = s.Create("saw-line").AddComponent<Marker>();
+            disabled = s.Create("off-line").AddComponent<Marker>();
+            disabled.Enabled = false;
+            var h = s.Create("hidden-line");
+            hidden = h.AddComponent<Marker>();
+            h.SetActive(false);
+            playing = (ParticleEffect)s.Create("confetti").AddComponent(new ParticleEffect { PlayOnEnable = true });
+            idle = (ParticleEffect)s.Create("blast").AddComponent(new ParticleEffect { Kind = ParticleKind.Blast, PlayOnEnable = false });
+        });
+        SceneManager.LoadNow(1);
+        var queue = new RenderQueue();
+        queue.Collect();
+        Assert.Equal(new IWorldDrawable[] { shown! }, queue.Drawables);
+        Assert.Equal(new[] { playing! }, queue.Particles);
+
+        idle!.Play();
+        playing!.Stop();
+        queue.Collect();
+        Assert.Equal(new[] { idle }, queue.Particles);
+    }
 }
