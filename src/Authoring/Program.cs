@@ -16,6 +16,7 @@ public static class Program
         root.Subcommands.Add(MasksCommand.Create());
         root.Subcommands.Add(ValidateCommand.Create());
         root.Subcommands.Add(SolveCommand.Create());
+        root.Subcommands.Add(ViewCommand.Create());
         return root;
     }
 }
