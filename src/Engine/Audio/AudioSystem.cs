@@ -15,6 +15,10 @@ public static class AudioSystem
     private static GameHost? host;
     private static float masterVolume = 1f;
 
+    // Frames the mixer may still render: time passed since the device was attached, less what was rendered.
+    private static double credit;
+    private const double HeadStartSeconds = 0.1, MaxCreditSeconds = 0.2;
+
     public static IAudioOutput? Output => output;
 
     public static bool HasOutput => output != null;
@@ -34,19 +38,27 @@ public static class AudioSystem
     {
         var previous = output;
         output = device;
+        credit = device == null ? 0 : HeadStartSeconds * device.SampleRate;
         if (previous != null && !ReferenceEquals(previous, device)) previous.Dispose();
     }
 
-    /// <summary>Renders the next stretch of sound into the output (nothing without one).</summary>
+    /// <summary>
+    /// Renders the next stretch of sound into the output (nothing without one): what the device asks for, but never
+    /// more than the time that has passed allows (plus a short head start), so a device that drains faster than real
+    /// time gets gaps rather than sound played too fast.
+    /// </summary>
     public static void Update(float deltaTime)
     {
         if (output == null) return;
-        int wanted = output.FramesWanted;
+        int rate = output.SampleRate;
+        credit = Math.Min(credit + Math.Clamp(deltaTime, 0f, 0.25f) * (double)rate, MaxCreditSeconds * rate);
+        int wanted = Math.Min(output.FramesWanted, (int)credit);
+        credit -= Math.Max(0, wanted);
         while (wanted > 0)
         {
             int n = Math.Min(wanted, chunk.Length);
             var span = chunk.AsSpan(0, n);
-            Mix(span, output.SampleRate);
+            Mix(span, rate);
             output.Write(span);
             wanted -= n;
         }

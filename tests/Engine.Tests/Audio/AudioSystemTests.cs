@@ -113,14 +113,27 @@ public class AudioSystemTests : AudioFixture
     [Fact]
     public void UpdateFillsWhatTheOutputAsksForAndMovesSourcesOn()
     {
-        var output = new FakeOutput { FramesWanted = 2500 };
+        var output = new FakeOutput { FramesWanted = 80 };
         AudioSystem.Attach(output);
         var source = NewSource(Constant(0.5f, 5f));
         source.Play();
         AudioSystem.Update(1 / 60f);
-        Assert.Equal(2500, output.Written.Count);
+        Assert.Equal(80, output.Written.Count);
         Assert.All(output.Written, s => Assert.Equal(0.5f, s, 5));
-        Assert.InRange(source.PlaybackTime, 2.49f, 2.51f);
+        Assert.InRange(source.PlaybackTime, 0.079f, 0.081f);
+    }
+
+    [Fact]
+    public void AGreedyDeviceGetsSoundAtTheSpeedOfTimeNotFaster()
+    {
+        var output = new FakeOutput { FramesWanted = 100_000 };
+        AudioSystem.Attach(output);
+        var source = NewSource(Constant(0.5f, 60f));
+        source.Play();
+        for (int i = 0; i < 10; i++) AudioSystem.Update(0.1f);
+        // One second passed: one second of sound, plus the short head start given at attachment.
+        Assert.InRange(output.Written.Count, 1000, 1100);
+        Assert.InRange(source.PlaybackTime, 1f, 1.1f);
     }
 
     [Fact]
