@@ -10,7 +10,7 @@ namespace Boltfall.Game.Common.Art;
 /// </summary>
 internal sealed class ArtCanvas
 {
-    private const int ParallelPixels = 60_000;
+    private const int ParallelPixels = 16_000;
 
     public int Width { get; }
     public int Height { get; }

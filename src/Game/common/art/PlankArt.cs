@@ -32,8 +32,8 @@ internal static class PlankArt
             // Fibres wander gently along the plank.
             float v = y + 3.2f * (Noise.Value(x / 46f, 0.5f, seed) - 0.5f) + 1.4f * (Noise.Value(x / 11f, 3.5f, seed + 7) - 0.5f);
             float band = Noise.Value(x / 90f, v / 6f, seed + 13);
-            float fibre = MathF.Pow(0.5f + 0.5f * MathF.Sin(v * 0.92f + band * 4f), 10f);
-            float streak = MathF.Pow(0.5f + 0.5f * MathF.Sin(v * 0.37f + 1.7f + band * 2.5f), 24f);
+            float fibre = Power10(0.5f + 0.5f * MathF.Sin(v * 0.92f + band * 4f));
+            float streak = Power24(0.5f + 0.5f * MathF.Sin(v * 0.37f + 1.7f + band * 2.5f));
             var c = Tint.Mix(wood, grainDark, fibre * 0.55f + (band - 0.5f) * 0.35f);
             c = Tint.Mix(c, grainLight, streak * 0.45f);
 
@@ -65,6 +65,19 @@ internal static class PlankArt
         var shape = Sdf.Box(w / 2f, h / 2f, plankHalfW - 1.5f, plankHalfH - 1.5f, plankHalfH - 1.5f);
         canvas.Shadow(shape, 0, 0, ShadowPpu * 0.22f, Color.Hex(0x070A16).WithAlpha(0.55f));
         return new Sprite(name, canvas.ToPixelBuffer(), w / (length + 2 * margin));
+    }
+
+    // Sharp peaks of a sine make thin grain lines; squaring is much quicker than a general power.
+    private static float Power10(float v)
+    {
+        float v2 = v * v, v4 = v2 * v2, v8 = v4 * v4;
+        return v8 * v2;
+    }
+
+    private static float Power24(float v)
+    {
+        float v2 = v * v, v4 = v2 * v2, v8 = v4 * v4, v16 = v8 * v8;
+        return v16 * v8;
     }
 
     private static float Bump(float v, float centre, float halfWidth)
