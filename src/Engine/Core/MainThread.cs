@@ -11,7 +11,8 @@ public static class MainThread
 
     internal static void RunPending()
     {
-        while (queue.TryDequeue(out var a))
+        // Work posted while this runs waits for the next frame, so a re-post cannot spin here forever.
+        for (int n = queue.Count; n > 0 && queue.TryDequeue(out var a); n--)
         {
             try { a(); }
             catch (Exception ex) { Log.Error($"posted work failed: {ex.GetType().Name}: {ex.Message}"); }
