@@ -7,6 +7,13 @@ namespace Boltfall.Game.Tests.Hud;
 /// <summary>Moves through the playing screen the way a player does.</summary>
 internal static class HudPlay
 {
+    /// <summary>Starts a level and waits until the loading screen has faded off the playing screen.</summary>
+    public static GameHarness Play(int level, bool offline = true)
+    {
+        var game = GameHarness.Start(level: level, offline: offline);
+        return game.Until(() => game.FindAny("LoadingScreen")?.ActiveInHierarchy != true, 10f, "the loading screen to go");
+    }
+
     /// <summary>Solves level 1 by hand and waits for the level-complete menu.</summary>
     public static GameHarness SolveLevel1(this GameHarness game)
     {

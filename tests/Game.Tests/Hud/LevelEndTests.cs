@@ -11,7 +11,7 @@ public sealed class LevelEndTests
     [Fact]
     public void PlainRewardStoresTheNextLevelAndTheCoinsAndLoadsIt()
     {
-        using var game = GameHarness.Start(level: 1);
+        using var game = HudPlay.Play(1);
         Assert.Equal("Level no 1", game.Text("Levelno"));
         Assert.Equal(Start.ToString(), game.Text("CoinBarText"));
         Assert.False(game.SettingsOnDisk().ContainsKey(DataStrings.TotalCollectedCoins));
@@ -42,7 +42,7 @@ public sealed class LevelEndTests
     [Fact]
     public void AdvertisementRewardPaysTheLargerAmountOnly()
     {
-        using var game = GameHarness.Start(level: 1, offline: false);
+        using var game = HudPlay.Play(1, offline: false);
         game.SolveLevel1().Tap("DoubleCoinButton");
         Assert.True(game.Shown("LevelCompeteMenu"));
         Assert.False(game.Shown("Confetti"));
@@ -58,7 +58,7 @@ public sealed class LevelEndTests
     [Fact]
     public void WithoutAConnectionTheMenuStaysAndThePlainRewardStillPays()
     {
-        using var game = GameHarness.Start(level: 1);
+        using var game = HudPlay.Play(1);
         game.SolveLevel1().Tap("DoubleCoinButton").Seconds(1f);
         Assert.True(game.Logged("Sorry, No Internet Connection!", contains: true));
         Assert.True(game.Shown("LevelCompeteMenu"));
@@ -72,7 +72,7 @@ public sealed class LevelEndTests
     [Fact]
     public void RestartReloadsTheSameLevelAndReportsIt()
     {
-        using var game = GameHarness.Start(level: 3);
+        using var game = HudPlay.Play(3);
         var before = game.Level;
         game.Tap("RestartLevelBtn").WaitForLevel();
         Assert.NotSame(before, game.Level);
@@ -88,7 +88,7 @@ public sealed class LevelEndTests
     [Fact]
     public void SkipWithTheAdvertisementWatchedRunsTheLevelEnd()
     {
-        using var game = GameHarness.Start(level: 1, offline: false);
+        using var game = HudPlay.Play(1, offline: false);
         game.Tap("SkipLevelBtn").Seconds(0.5f);
         Assert.DoesNotContain(game.Events(), e => e.Contains("level_skip"));
         game.CloseAd().WaitForMenu();
@@ -102,7 +102,7 @@ public sealed class LevelEndTests
     [Fact]
     public void EveryThirdLevelEndRequestsTheInterstitialAndReportsComplete()
     {
-        using var game = GameHarness.Start(level: 1, offline: false);
+        using var game = HudPlay.Play(1, offline: false);
         game.SolveLevel1();
         Assert.False(game.Requested("Level Completed"));
         game.Tap("SingleCoinButton").WaitForLevel();

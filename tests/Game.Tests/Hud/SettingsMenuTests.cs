@@ -12,7 +12,7 @@ public sealed class SettingsMenuTests
     [Fact]
     public void SettingsButtonOpensTheMenuWithAnEaseAndCloseFadesItAway()
     {
-        using var game = GameHarness.Start(level: 2);
+        using var game = HudPlay.Play(2);
         game.Tap("SettingBtn");
         Assert.True(game.Shown("SettingMenu"));
         float early = MenuAlpha(game);
@@ -38,9 +38,9 @@ public sealed class SettingsMenuTests
     [InlineData("VibrationBtn", "Vibrations")]
     public void EachSwitchFlipsItsStoredValueAndItsIcon(string button, string key)
     {
-        using var game = GameHarness.Start(level: 1);
+        using var game = HudPlay.Play(1);
         game.Tap("SettingBtn").CloseAd();
-        Assert.True(game.Shown(button + "/On".Split('/')[0]));
+        Assert.True(game.Shown(button));
         var on = game.FindAny(button)!.Transform.Find("On")!.SceneObject;
         var off = game.FindAny(button)!.Transform.Find("Off")!.SceneObject;
         Assert.True(on.ActiveSelf);
