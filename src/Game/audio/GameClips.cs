@@ -34,17 +34,10 @@ public static class GameClips
     public static AudioClip Music => music.Value;
 
     /// <summary>Makes every clip (once) and lists it in the clip library by name.</summary>
-    /// <summary>How long the first <see cref="RegisterAll"/> took to make the clips, in milliseconds.</summary>
-    public static double MakeMilliseconds { get; private set; }
-
     public static void RegisterAll()
     {
-        if (!music.IsValueCreated)
-        {
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            Parallel.Invoke(() => _ = Music, () => _ = LevelCompletion, () => _ = Blast, () => _ = BoltClick, () => _ = UIClick);
-            MakeMilliseconds = clock.Elapsed.TotalMilliseconds;
-        }
+        // The music bed takes longest; the effects are made beside it.
+        Parallel.Invoke(() => _ = Music, () => _ = LevelCompletion, () => _ = Blast, () => _ = BoltClick, () => _ = UIClick);
         AudioClipLibrary.Register(UIClick);
         AudioClipLibrary.Register(BoltClick);
         AudioClipLibrary.Register(LevelCompletion);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Rendering;
@@ -62,9 +61,6 @@ public static class GameArt
     /// <summary>Names of the sprites painted at start-up.</summary>
     public static IReadOnlyList<string> SpriteNames { get; } = fixedSprites.Select(s => s.Name).ToArray();
 
-    /// <summary>How long the first <see cref="RegisterAll"/> took to paint, in milliseconds.</summary>
-    public static double PaintMilliseconds { get; private set; }
-
     /// <summary>The name of a plank sprite, e.g. <c>BarName("teal", 6.5f)</c> is "bar/teal/6.5".</summary>
     public static string BarName(string hue, float length) => BarPrefix + hue + "/" + length.ToString("0.###", CultureInfo.InvariantCulture);
 
@@ -78,11 +74,9 @@ public static class GameArt
         {
             if (painted == null)
             {
-                var clock = Stopwatch.StartNew();
                 var made = new Sprite[fixedSprites.Length];
                 Parallel.For(0, fixedSprites.Length, i => made[i] = fixedSprites[i].Paint(fixedSprites[i].Name));
                 painted = made;
-                PaintMilliseconds = clock.Elapsed.TotalMilliseconds;
                 // No time in the line: runs with the same seed and script keep identical logs.
                 Log.Info($"game art painted: {made.Length} sprites");
             }
