@@ -1,6 +1,5 @@
 using Boltfall.Engine.Core;
 using Boltfall.Engine.UI;
-using Boltfall.Game.Board;
 using Boltfall.Game.Tools;
 
 namespace Boltfall.Game.UI.Hud;
@@ -18,7 +17,7 @@ public sealed class ToolButtonLook : Component
     protected override void Update()
     {
         if (Group == null || Manager == null) return;
-        bool engaged = !Group.Interactable && ReferanceManager.Instance?.CurrentTool == Manager.Type;
+        bool engaged = !Group.Interactable && Manager.HeaderWarning?.ActiveSelf == true;
         float target = Group.Interactable || engaged ? 1f : LockedAlpha;
         float step = FadeSpeed * Time.deltaTime;
         Group.Alpha = Group.Alpha < target ? MathF.Min(target, Group.Alpha + step) : MathF.Max(target, Group.Alpha - step);
