@@ -42,6 +42,12 @@ public static class Program
             Console.Error.WriteLine($"boltfall: cannot use the data folder: {ex.Message}");
             return 1;
         }
+        catch (InvalidOperationException ex)
+        {
+            // The window backend explains what is missing (no display, no graphics).
+            Console.Error.WriteLine($"boltfall: {ex.Message}");
+            return 1;
+        }
 
         using (session)
         {
