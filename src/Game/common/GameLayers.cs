@@ -22,9 +22,4 @@ public static class GameLayers
 
     /// <summary>The board while a tool is engaged.</summary>
     public const int BoardTool = 18;
-
-    /// <summary>Bar layer number <paramref name="index"/> (0 to 7).</summary>
-    public static int Bar(int index) => FirstBar + Math.Clamp(index, 0, LastBar - FirstBar);
-
-    public static bool IsBar(int layer) => layer >= FirstBar && layer <= LastBar;
 }
