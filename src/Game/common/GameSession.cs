@@ -63,10 +63,10 @@ public sealed class GameSession : IDisposable
         Host.Backend.QuitRequested || Application.QuitRequested ||
         (Options.QuitAfter is float seconds && Time.time >= seconds - 1e-4f);
 
-    /// <summary>Runs frames until the run should end.</summary>
+    /// <summary>Runs frames until the run should end; at least one, so there is always a frame to capture.</summary>
     public void Run()
     {
-        while (!QuitDue) Host.Frame();
+        do Host.Frame(); while (!QuitDue);
     }
 
     public void Dispose()
