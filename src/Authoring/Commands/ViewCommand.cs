@@ -1,6 +1,9 @@
 using System.CommandLine;
+using Boltfall.Engine.Core;
 using Boltfall.Authoring.Levels;
 using Boltfall.Authoring.Viewing;
+using Boltfall.Engine.Backends.Headless;
+using Boltfall.Engine.Backends.Raylib;
 
 namespace Boltfall.Authoring.Commands;
 
@@ -13,11 +16,12 @@ public static class ViewCommand
         var size = new Option<string>("--size") { Description = "window size WIDTHxHEIGHT", DefaultValueFactory = _ => "540x960" };
         var quitAfter = new Option<float?>("--quit-after") { Description = "close after this many seconds (for checks)" };
         var screenshot = new Option<string?>("--screenshot") { Description = "save a PNG of the last frame when closing" };
+        var script = new Option<string?>("--script") { Description = "keys and taps to play into the viewer (\"TIME key S\", \"TIME tap X Y\")" };
         var command = new Command("view",
             "open a level template in a window without play: blast ranges in red; keys S set up, M masks, C clear masks, " +
             "P screenshot, E export the board texture, W save, Esc close")
         {
-            file, size, quitAfter, screenshot,
+            file, size, quitAfter, screenshot, script,
         };
         command.SetAction(result =>
         {
@@ -40,6 +44,14 @@ public static class ViewCommand
                 Console.Error.WriteLine("view: --quit-after wants 0 seconds or more");
                 return 2;
             }
+            ScriptPlayer? player = null;
+            var scriptFile = result.GetValue(script);
+            try { if (scriptFile != null) player = ScriptPlayer.Load(scriptFile); }
+            catch (ScriptException ex)
+            {
+                Console.Error.WriteLine($"view: {ex.Message}");
+                return 2;
+            }
             AuthoringEnvironment.Prepare(echoLog: true);
             ViewerDocument document;
             try { document = new ViewerDocument(path, TemplateFile.Read(path)); }
@@ -48,7 +60,14 @@ public static class ViewCommand
                 Console.Error.WriteLine($"view: {ex.Message}");
                 return 1;
             }
-            TemplateViewer.Run(document, w, h, seconds, result.GetValue(screenshot));
+            IBackend backend;
+            try { backend = new RaylibBackend(w, h, $"Boltfall – {Path.GetFileName(path)}"); }
+            catch (Exception ex) when (ex is InvalidOperationException or DllNotFoundException)
+            {
+                Console.Error.WriteLine($"view: cannot open a window: {ex.Message}");
+                return 1;
+            }
+            TemplateViewer.Run(document, backend, seconds, result.GetValue(screenshot), player);
             return 0;
         });
         return command;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Boltfall.Engine.Backends.Raylib;
+using Boltfall.Engine.Backends.Headless;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Platform;
 using Boltfall.Engine.Rendering;
@@ -17,13 +17,17 @@ public static class TemplateViewer
 {
     private const int SceneIndex = 0;
 
-    /// <summary>Runs until the window closes, or for <paramref name="quitAfter"/> seconds; then saves a PNG of the last frame if asked.</summary>
-    public static void Run(ViewerDocument document, int width, int height, float? quitAfter, string? screenshotFile)
+    /// <summary>
+    /// Runs until the window closes, Escape is pressed or <paramref name="quitAfter"/> seconds have passed; keys may
+    /// come from <paramref name="script"/>. Then saves a PNG of the last frame if asked.
+    /// </summary>
+    public static void Run(ViewerDocument document, IBackend backend, float? quitAfter, string? screenshotFile, ScriptPlayer? script = null)
     {
-        using var host = new GameHost(new RaylibBackend(width, height, $"Boltfall – {Path.GetFileName(document.Path)}")) { Playing = false };
+        using var host = new GameHost(backend) { Playing = false };
         SceneManager.Register(SceneIndex, "Viewer", scene => Build(scene, document));
         SceneManager.LoadNow(SceneIndex);
         document.Show(SceneManager.ActiveScene!);
+        script?.Attach(host);
 
         while (!host.Backend.QuitRequested && !(quitAfter is float s && Time.time >= s))
         {
@@ -32,6 +36,7 @@ public static class TemplateViewer
         }
         if (screenshotFile != null && !host.Backend.SaveScreenshot(screenshotFile))
             Log.Error($"view: could not write {screenshotFile}");
+        script?.Dispose();
         if (document.Changed) Log.Warning($"view: {document.Path} has unsaved changes");
     }
 
