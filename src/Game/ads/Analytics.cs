@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Storage;
@@ -15,6 +16,9 @@ public static class Analytics
     public const string FileName = "analytics.jsonl";
 
     private static readonly UTF8Encoding utf8 = new(false);
+
+    // The file is read by tools, not embedded in a web page: plain quotes and letters read best.
+    private static readonly JsonWriterOptions writerOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>Raised after an event was recorded (the log console and tests listen).</summary>
     public static event Action<AnalyticsCategory, string[]>? Reported;
@@ -39,7 +43,7 @@ public static class Analytics
     public static string Format(float time, AnalyticsCategory category, IReadOnlyList<string> strings)
     {
         using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
+        using (var json = new Utf8JsonWriter(buffer, writerOptions))
         {
             json.WriteStartObject();
             json.WritePropertyName("t");

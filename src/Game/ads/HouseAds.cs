@@ -272,6 +272,9 @@ public sealed class HouseAds : Component
         bool icon = SpriteLibrary.TryGet("icon/close", out _);
         var button = UiBuild.Button(parent, CloseButtonName, rect, Color.Rgb(0, 0, 0).WithAlpha(0.55f),
             label: icon ? null : "X", icon: icon ? "icon/close" : null, cornerRadius: rect.Size.X / 2f, labelSize: 34f);
+        var back = button.SceneObject.GetComponent<Image>()!;
+        back.OutlineColor = Color.White.WithAlpha(0.35f);
+        back.OutlineWidth = 2f;
         button.SceneObject.SetActive(false);
         return button;
     }

@@ -80,7 +80,7 @@ public static class GateScene
 
     private static UI_AgePanel BuildAgePanel(Component card)
     {
-        var box = UiBuild.Panel(card, "AgePanel", UiRect.At(0f, 64f, 560f, 330f), Color.Hex(0xe9e5dc), 30f);
+        var box = UiBuild.Panel(card, "AgePanel", UiRect.At(0f, 92f, 560f, 330f), Color.Hex(0xe9e5dc), 30f);
         box.RaycastTarget = false;
         UiBuild.Text(box, "Question", "How old are you?", 32f, ink, TextAlign.Center, UiRect.At(Anchor.Top, 0f, 28f, 520f, 44f), bold: true);
         var ageText = UiBuild.Text(box, "ageText", "18", 88f, ink, TextAlign.Center, UiRect.At(Anchor.Top, 0f, 86f, 300f, 100f), bold: true);
