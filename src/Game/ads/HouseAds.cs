@@ -99,9 +99,11 @@ public sealed class HouseAds : Component
     private IEnumerator RevealClose()
     {
         float end = Time.time + CloseButtonDelay;
+        int shown = -1;
         while (interstitial.ActiveSelf && Time.time + 1e-4f < end)
         {
-            closeCountdown.Content = Math.Ceiling(end - Time.time).ToString(CultureInfo.InvariantCulture);
+            int left = (int)MathF.Ceiling(end - Time.time);
+            if (left != shown) closeCountdown.Content = (shown = left).ToString(CultureInfo.InvariantCulture);
             yield return null;
         }
         if (!interstitial.ActiveSelf) yield break;
@@ -143,10 +145,11 @@ public sealed class HouseAds : Component
     private IEnumerator Countdown()
     {
         float start = Time.time, length = MathF.Max(0f, RewardedSeconds);
+        int shown = -1;
         while (rewarded.ActiveSelf && Time.time + 1e-4f < start + length)
         {
-            float left = start + length - Time.time;
-            rewardCountdown.Content = "Reward in " + Math.Ceiling(left).ToString(CultureInfo.InvariantCulture);
+            int left = (int)MathF.Ceiling(start + length - Time.time);
+            if (left != shown) rewardCountdown.Content = "Reward in " + (shown = left).ToString(CultureInfo.InvariantCulture);
             progressFill.FillAmount = length > 0f ? (Time.time - start) / length : 1f;
             yield return null;
         }
