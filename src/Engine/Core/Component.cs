@@ -121,7 +121,12 @@ public abstract class Component
         Guard(Start, nameof(Start));
     }
 
-    internal void RunUpdate() => Guard(Update, nameof(Update));
+    // Called every frame for every live component: no delegate is made here, so an idle frame allocates nothing.
+    internal void RunUpdate()
+    {
+        try { Update(); }
+        catch (Exception ex) { Log.Error($"{GetType().Name}.{nameof(Update)} on {SceneObject?.Path}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}"); }
+    }
 
     internal void RunDestroy()
     {
