@@ -31,8 +31,8 @@ public static class GameplayHud
         var (screw, bomb) = ToolBarBuilder.Build(canvas, topButtons);
 
         var panels = UiBuild.Canvas(scene, "GameplayPanels", PanelOrder);
-        RefillPanelBuilder.Build(panels, screw, "ScrewDrive", "More Screwdrivers", "icon/screwdriver", HudStyle.ScrewBlue);
-        RefillPanelBuilder.Build(panels, bomb, "Bomb", "More Bombs", "icon/bomb", HudStyle.BombRed);
+        RefillPanelBuilder.Build(panels, screw, "ScrewDrive", "Screwdrivers", "icon/screwdriver", HudStyle.ScrewBlue);
+        RefillPanelBuilder.Build(panels, bomb, "Bomb", "Bombs", "icon/bomb", HudStyle.BombRed);
         SettingsMenuBuilder.Build(panels, hud, sound);
         LevelCompleteMenuBuilder.Build(panels, hud);
 

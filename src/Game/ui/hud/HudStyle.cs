@@ -11,6 +11,7 @@ internal static class HudStyle
     public static readonly Color Ink = Color.White;
     public static readonly Color MutedInk = Color.Hex(0xb8c1e0);
     public static readonly Color Slate = Color.Hex(0x5d6b9e);
+    public static readonly Color Pill = Color.Hex(0x2c3454);
     public static readonly Color DarkPill = Color.Hex(0x151a2b).WithAlpha(0.78f);
     public static readonly Color Green = Color.Hex(0x45c07a);
     public static readonly Color Gold = Color.Hex(0xf2b632);
@@ -37,12 +38,12 @@ internal static class HudStyle
 
     /// <summary>A rounded button with a label and, on its right, a small badge (an ad marker or a coin).</summary>
     public static Button LabelButton(Component parent, string name, UiRect rect, Color color, string label,
-        float labelSize, string? badge = null)
+        float labelSize, string? badge = null, Color? labelColor = null)
     {
         var button = UiBuild.Button(parent, name, rect, color, cornerRadius: rect.Size.Y / 2f);
         Shadow(button.GetComponent<Image>()!);
         float inset = badge == null ? 0f : rect.Size.Y * 0.55f;
-        UiBuild.Text(button, "Label", label, labelSize, Ink, TextAlign.Center,
+        UiBuild.Text(button, "Label", label, labelSize, labelColor ?? Ink, TextAlign.Center,
             new UiRect(Anchor.Fill, new Vector2(-inset / 2f, 0f), new Vector2(-inset, 0f)), bold: true);
         if (badge != null)
         {

@@ -10,7 +10,7 @@ internal static class LevelCompleteMenuBuilder
 {
     public static void Build(Component canvas, UI_GamePlay hud)
     {
-        var (panel, card) = HudStyle.Modal(canvas, "LevelCompeteMenu", new Vector2(600f, 640f), 0.6f, HudValues.CompleteCardPop);
+        var (panel, card) = HudStyle.Modal(canvas, "LevelCompeteMenu", new Vector2(600f, 596f), 0.6f, HudValues.CompleteCardPop);
         // This menu closes by the reward buttons only.
         SceneObject.DestroyImmediate(panel);
         hud.LevelCompeteMenu = panel.SceneObject;

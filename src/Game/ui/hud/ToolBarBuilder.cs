@@ -17,7 +17,10 @@ internal static class ToolBarBuilder
         HudStyle.ScrewBlue, -140f, "Tap a bolt to unscrew it", HudValues.ScrewDriveStockKey, HudValues.StartingScrewDrives);
 
     private static readonly ToolLook BombTool = new(DriveType.Bomb, "Bomb", "Bomb", "icon/bomb",
-        HudStyle.BombRed, 140f, "Tap the board to drop the bomb", HudValues.BombStockKey, HudValues.StartingBombs);
+        HudStyle.BombRed, 140f, "Tap the board to drop it", HudValues.BombStockKey, HudValues.StartingBombs);
+
+    /// <summary>Distance of the tool buttons from the screen's bottom edge, clear of the banner strip.</summary>
+    private const float ToolBarLift = 92f;
 
     /// <summary>Builds both tools; <paramref name="hiddenWhileEngaged"/> steps aside while either is in use.</summary>
     public static (DriveManager Screw, DriveManager Bomb) Build(Component canvas, SceneObject hiddenWhileEngaged)
@@ -35,7 +38,7 @@ internal static class ToolBarBuilder
 
     private static DriveManager BuildTool(Component canvas, Component tools, ToolLook look, SceneObject hidden)
     {
-        var rect = UiRect.At(Anchor.Bottom, look.X, -56f, 190f, 150f);
+        var rect = UiRect.At(Anchor.Bottom, look.X, -ToolBarLift, 190f, 150f);
         var button = UiBuild.Button(tools, look.Prefix + "Button", rect, look.Color, cornerRadius: 30f);
         var back = button.GetComponent<Image>()!;
         HudStyle.Shadow(back, 8f, 0.4f);

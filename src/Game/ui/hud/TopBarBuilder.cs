@@ -23,16 +23,21 @@ internal static class TopBarBuilder
         hud.SkipLevelBtn = HudStyle.LabelButton(buttons, "SkipLevelBtn",
             UiRect.At(Anchor.Top, 0f, 150f, 250f, 70f), HudStyle.Green, "Skip", 34f, "ad-marker");
 
-        hud.Levelno = UiBuild.Text(canvas, "Levelno", "", 50f, HudStyle.Ink, TextAlign.Center,
-            UiRect.At(Anchor.Top, 0f, 62f, 420f, 72f), bold: true);
+        // Centred a little left of the screen's middle so three-digit levels clear the coin bar.
+        hud.Levelno = UiBuild.Text(canvas, "Levelno", "", 46f, HudStyle.Ink, TextAlign.Center,
+            UiRect.At(Anchor.Top, -26f, 62f, 340f, 72f), bold: true);
         HudStyle.Tween(hud.Levelno.SceneObject, LevelText.PulseId, TweenAnimationKind.Scale,
             new Vector3(0.8f, 0.8f, 1f), Vector3.One, HudValues.LevelTextPulse, Ease.OutBack);
         hud.Levelno.SceneObject.AddComponent<LevelText>().Text = hud.Levelno;
 
-        var coins = UiBuild.Panel(canvas, "CoinBar", UiRect.At(Anchor.TopRight, -26f, 36f, 230f, 72f), HudStyle.DarkPill, 36f);
-        UiBuild.Image(coins, "CoinIcon", UiRect.At(Anchor.Left, 10f, 0f, 54f, 54f), "coin");
-        hud.CoinBarText = UiBuild.Text(coins, "CoinBarText", "0", 38f, HudStyle.Ink, TextAlign.Right,
-            new UiRect(Anchor.Fill, new Vector2(16f, 0f), new Vector2(-100f, 0f)), bold: true);
+        var coins = UiBuild.Panel(canvas, "CoinBar", UiRect.At(Anchor.TopRight, -26f, 36f, 196f, 72f), HudStyle.Pill, 36f);
+        coins.OutlineColor = HudStyle.CardRim;
+        coins.OutlineWidth = 3f;
+        coins.RaycastTarget = false;
+        HudStyle.Shadow(coins, 5f);
+        UiBuild.Image(coins, "CoinIcon", UiRect.At(Anchor.Left, 9f, 0f, 54f, 54f), "coin");
+        hud.CoinBarText = UiBuild.Text(coins, "CoinBarText", "0", 38f, HudStyle.Ink, TextAlign.Center,
+            new UiRect(Anchor.Fill, new Vector2(28f, 0f), new Vector2(-76f, 0f)), bold: true);
         return buttons.SceneObject;
     }
 }
