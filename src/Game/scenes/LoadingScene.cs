@@ -61,8 +61,10 @@ public static class LoadingScene
             UiBuild.Image(canvas, "Glow", UiRect.At(0f, -200f, 520f, 520f), "glow", Color.Hex(0xffc94a).WithAlpha(0.22f));
         if (SpriteLibrary.TryGet("bolt-head", out _))
         {
+            // The bolt eases in as the screen opens.
             var bolt = UiBuild.Image(canvas, "Bolt", UiRect.At(0f, -200f, 220f, 220f), "bolt-head");
-            bolt.Transform.TweenLocalRotate(new Vector3(0f, 0f, 180f), 2.5f).SetEase(Ease.InOutSine);
+            bolt.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+            bolt.Transform.TweenScale(Vector3.One, 0.6f).SetEase(Ease.OutBack);
         }
         UiBuild.Text(canvas, "Title", "Boltfall", 104f, Color.White, TextAlign.Center, UiRect.At(0f, 20f, 640f, 120f), bold: true);
         UiBuild.Text(canvas, "Subtitle", "Unscrew. Drop. Solve.", 32f, Color.Hex(0xaab3cc), TextAlign.Center, UiRect.At(0f, 100f, 640f, 44f));
