@@ -18,15 +18,31 @@ public static class FrameRun
         Log.EchoToConsole = false;
         // Figures print with a decimal point whatever the machine's locale.
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        var levelFile = BenchFiles.LevelFile(options.Level);
+        if (!File.Exists(levelFile))
+        {
+            Console.Error.WriteLine($"frames: no shipped level {options.Level} ({levelFile} is missing)");
+            return 2;
+        }
         var script = BenchFiles.SolvingScript(options.Level);
 
         double paint = Milliseconds(GameArt.RegisterAll);
         double clips = Milliseconds(GameClips.RegisterAll);
 
-        var warmUp = SessionRun.Play(options, script);
-        Resources.ClearCache();
+        SessionRun warmUp, run;
         using var sampler = options.AllocationTypes ? new AllocationSampler() : null;
-        var run = SessionRun.Play(options, script, sampler);
+        try
+        {
+            warmUp = SessionRun.Play(options, script);
+            Resources.ClearCache();
+            run = SessionRun.Play(options, script, sampler);
+        }
+        catch (TimeoutException ex)
+        {
+            Console.Error.WriteLine($"frames: {ex.Message}");
+            foreach (var e in Log.Entries.Where(e => e.Kind == LogKind.Error).Take(5)) Console.Error.WriteLine("  " + e.Message);
+            return 1;
+        }
 
         Print(options, script, paint, clips, warmUp, run);
         if (sampler != null) PrintAllocations(sampler);

@@ -77,7 +77,7 @@ public sealed class SessionRun
             var level = LevelManager.Instance?.currLevel;
             if (level.Alive() && !ReferenceEquals(level, previous)) return ms;
         }
-        throw new TimeoutException($"the level was not on the board within {BootTimeoutSeconds} s of game time; see the log");
+        throw new TimeoutException($"the level was not on the board within {BootTimeoutSeconds} s of game time; errors follow");
     }
 
     private void Measure(GameHost host, float seconds)
