@@ -1,6 +1,7 @@
 using Boltfall.Engine.Backends.Headless;
 using Boltfall.Engine.Core;
 using Boltfall.Game.Common;
+using Boltfall.Game.Devtools;
 
 namespace Boltfall.App;
 
@@ -51,6 +52,7 @@ public static class Program
 
         using (session)
         {
+            if (options.Autoplay) Autoplayer.Begin();
             session.Run();
             if (options.Screenshot != null) SaveScreenshot(session, options.Screenshot);
             Log.Info("Quit");

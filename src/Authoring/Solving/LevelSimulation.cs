@@ -1,13 +1,10 @@
 using System.Globalization;
-using System.Numerics;
-using System.Text;
 using Boltfall.Engine.Backends.Headless;
 using Boltfall.Engine.Core;
-using Boltfall.Engine.Physics;
 using Boltfall.Engine.Storage;
 using Boltfall.Game.Board;
 using Boltfall.Game.Common;
-using Boltfall.Game.Mechanisms;
+using Boltfall.Game.Devtools;
 
 namespace Boltfall.Authoring.Solving;
 
@@ -98,9 +95,8 @@ public sealed class LevelSimulation : IDisposable
         RunUntil(start + LiftSeconds);
         Tap(start + LiftSeconds, move.Hole);
         RunUntil(start + MoveSeconds - 0.05f);
-        var p = bolt.Transform.LocalPosition;
-        var h = hole.Transform.LocalPosition;
-        return bolt.boltState == BoltState.In && Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(h.X, h.Y)) < 0.05f;
+        var placed = hole.GetComponent<Hole>();
+        return bolt.boltState == BoltState.In && placed != null && BoardReader.InHole(bolt, placed);
     }
 
     /// <summary>Gives falling bars time to reach the collecting trigger.</summary>
@@ -121,73 +117,7 @@ public sealed class LevelSimulation : IDisposable
     }
 
     /// <summary>The board as the solver sees it now.</summary>
-    public BoardState Read()
-    {
-        var bolts = SceneObject.FindAll<Bolt>();
-        var bars = SceneObject.FindAll<Bar>();
-        var holes = SceneObject.FindAll<Hole>();
-        var key = new StringBuilder();
-
-        var pinners = new Dictionary<RigidBody2D, int>();
-        foreach (var bolt in bolts)
-            foreach (var body in PinnedBodies(bolt))
-                pinners[body] = pinners.GetValueOrDefault(body) + 1;
-
-        var freesABar = new List<string>();
-        var others = new List<string>();
-        foreach (var bolt in bolts)
-        {
-            var p = bolt.Transform.LocalPosition;
-            key.Append(CultureInfo.InvariantCulture, $"{bolt.Name}@{p.X:0.0},{p.Y:0.0};");
-            if (bolt.lockStatus != LockStatus.Unlocked) continue;
-            var pinned = PinnedBodies(bolt);
-            if (pinned.Count == 0) continue;
-            (pinned.Any(b => pinners[b] == 1) ? freesABar : others).Add(bolt.Name);
-        }
-        foreach (var bar in bars) key.Append(bar.Name).Append('|');
-
-        var open = new List<string>();
-        var covered = new List<string>();
-        foreach (var hole in holes)
-        {
-            if (hole.lockStatus != LockStatus.Unlocked) continue;
-            var h = hole.Transform.LocalPosition;
-            bool taken = bolts.Any(b =>
-            {
-                var p = b.Transform.LocalPosition;
-                return Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(h.X, h.Y)) < 0.3f;
-            });
-            if (taken) continue;
-            var world = hole.Transform.Position;
-            bool underBar = Physics2D.OverlapCircleAll(new Vector2(world.X, world.Y), 0.3f, BarLayers)
-                .Any(c => c.SceneObject.GetComponentInParent<Bar>() != null);
-            (underBar ? covered : open).Add(hole.Name);
-        }
-        var state = new BoardState { BarsLeft = bars.Count, Key = key.ToString() };
-        state.MovableBolts.AddRange(freesABar);
-        state.MovableBolts.AddRange(others);
-        state.FreeHoles.AddRange(open);
-        state.FreeHoles.AddRange(covered);
-        return state;
-    }
-
-    private static readonly int BarLayers = LayerRange(GameLayers.FirstBar, GameLayers.LastBar);
-
-    private static int LayerRange(int first, int last)
-    {
-        int mask = 0;
-        for (int l = first; l <= last; l++) mask |= 1 << l;
-        return mask;
-    }
-
-    private static List<RigidBody2D> PinnedBodies(Bolt bolt)
-    {
-        var list = new List<RigidBody2D>();
-        foreach (var hinge in bolt.SceneObject.GetComponents<HingeJoint2D>())
-            if (hinge.Enabled && hinge.ConnectedBody != null && hinge.ConnectedBody.SceneObject.ActiveInHierarchy)
-                list.Add(hinge.ConnectedBody);
-        return list;
-    }
+    public BoardState Read() => BoardReader.Read();
 
     public void Dispose()
     {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Boltfall.Engine.Storage;
+using Boltfall.Game.Devtools;
 
 namespace Boltfall.Authoring.Solving;
 

@@ -1,6 +1,6 @@
-namespace Boltfall.Authoring.Solving;
+namespace Boltfall.Game.Devtools;
 
-/// <summary>What the solver reads off the board between moves.</summary>
+/// <summary>What a player program reads off the board between moves: the solver and the built-in player.</summary>
 public sealed class BoardState
 {
     /// <summary>Bolts that can be lifted and still pin a bar, the ones that free a bar on their own first.</summary>
