@@ -105,6 +105,24 @@ public sealed class ConfigFetchTests : IAsyncLifetime
         Assert.Equal(Defaults, File.ReadAllText(run.StoredFile));
     }
 
+    [Fact]
+    public void A_record_that_cannot_be_stored_runs_the_handler_again_on_its_fallback_branch()
+    {
+        var s = Serve("{\"disableAds\":true}");
+        // A folder where the stored file belongs makes every write fail.
+        using var run = new FetchRun(s.Url, dir => Directory.CreateDirectory(Path.Combine(dir, "AdsNetworkData.json")));
+        run.UntilStored();
+        int success = run.IndexOf("[Zelk] SuccessfullyReceived data from server with API= ");
+        int wrong = run.IndexOf("[Zelk] Got a Successful response from the API but still something went wrong - ");
+        int fallback = run.IndexOf("[Zelk] Couldnot receive JSON data from server");
+        Assert.True(success >= 0 && success < wrong && wrong < fallback, $"{success} {wrong} {fallback}");
+        Assert.True(run.IndexOf("[Zelk] Could not store the default settings - ") > fallback);
+        Assert.Equal(1, s.RequestCount);
+        Assert.Equal(APISource.LocalMemory, Zelk_JSON_Controller.Instance!.apiSource);
+        Assert.False(AdsLayer.CurrentConfig.disableAds);
+        Assert.Single(run.Lines, l => l == "InitFrom_Zelk");
+    }
+
     private static int FreePort()
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);

@@ -11,9 +11,10 @@ internal sealed class FetchRun : IDisposable
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "boltfall-fetch-" + Guid.NewGuid().ToString("N"));
 
-    public FetchRun(string configUrl)
+    public FetchRun(string configUrl, Action<string>? prepare = null)
     {
         Directory.CreateDirectory(dataDir);
+        prepare?.Invoke(dataDir);
         File.WriteAllText(Path.Combine(dataDir, "settings.json"), "{\"PolicyAgreed\":1,\"UserAgePref\":1}");
         Log.EchoToConsole = false;
         Log.Clear();
