@@ -66,9 +66,15 @@ public static class ComponentTypes
 
     private static bool IsGameAssembly(Assembly a) => a.GetName().Name?.StartsWith("Boltfall", StringComparison.Ordinal) == true;
 
+    private static int assembliesSeen;
+
     private static void EnsureScanned()
     {
-        foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
+        // Asking every assembly its name costs more than a whole template read; look again only when assemblies were added.
+        var all = AppDomain.CurrentDomain.GetAssemblies();
+        if (all.Length == assembliesSeen) return;
+        assembliesSeen = all.Length;
+        foreach (var a in all)
             if (IsGameAssembly(a) && !scanned.Contains(a)) Register(a);
     }
 }
