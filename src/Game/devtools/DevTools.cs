@@ -19,6 +19,9 @@ public static class DevTools
 
     private const float RowHeight = 27f, Top = 64f, PanelHeight = Top + VisibleRows * RowHeight + 16f;
 
+    /// <summary>Below the playing screen's top bar, so level, coins and buttons stay in sight.</summary>
+    private const float PanelTop = 220f;
+
     public static EnableDebuggerPanel Build(Scene scene)
     {
         var root = scene.Create(PanelName);
@@ -39,11 +42,11 @@ public static class DevTools
 
     private static void BuildLook(LogConsole console)
     {
-        var tab = UiBuild.Button(console, "ConsoleTab", UiRect.At(Anchor.TopRight, -12f, 12f, 150f, 44f),
+        var tab = UiBuild.Button(console, "ConsoleTab", UiRect.At(Anchor.TopRight, -12f, PanelTop - 50f, 150f, 44f),
             Color.Hex(0x11151f).WithAlpha(0.85f), "Console", cornerRadius: 22f, labelSize: 22f);
         tab.OnClick.AddListener(console.ToggleFolded);
 
-        var back = UiBuild.Panel(console, "ConsolePanel", UiRect.At(Anchor.TopEdge, 0f, 64f, -24f, PanelHeight),
+        var back = UiBuild.Panel(console, "ConsolePanel", UiRect.At(Anchor.TopEdge, 0f, PanelTop, -24f, PanelHeight),
             Color.Hex(0x0b0e16).WithAlpha(0.88f), 18f);
         console.Panel = back.RectTransform;
 
