@@ -46,7 +46,8 @@ public static class SceneManager
         pending.Add((op, () =>
         {
             var scene = loaded.FirstOrDefault(s => s.BuildIndex == buildIndex && s != Persistent);
-            if (scene == null) Log.Warning($"unload of scene #{buildIndex}: it is not loaded");
+            // A single-mode load may already have replaced the scene; that is the usual case, not a fault.
+            if (scene == null) Log.Info($"unload of scene #{buildIndex}: already unloaded");
             else UnloadNow(scene);
         }));
         return op;
