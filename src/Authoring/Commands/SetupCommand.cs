@@ -11,12 +11,15 @@ public static class SetupCommand
         var files = new Argument<string[]>("FILE") { Description = "level templates to set up", Arity = ArgumentArity.OneOrMore };
         var output = new Option<string?>("--out")
         {
+            HelpName = "DIR",
             Description = "write each result into this folder under its own file name, dropping the authored values " +
                           "the set-up applied (sources to shipped levels); without it each file is rewritten in place",
         };
         var verbose = new Option<bool>("--verbose") { Description = "print the operations' log lines" };
         var command = new Command("setup",
-            "set up bolts, holes, bars and keys by their names (in that order), gather the level's bars, and save")
+            "set up bolts, holes, bars and keys by their names (in that order), gather the level's bars, and save; " +
+            "every run adds one more Bomb to each child named \"Bomb\", so shipped levels are made from their sources " +
+            "(setup --out assets/levels assets/levels-src/*.json)")
         {
             files, output, verbose,
         };
