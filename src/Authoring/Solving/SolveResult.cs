@@ -19,7 +19,8 @@ public sealed class SolveResult
         var sb = new StringBuilder();
         sb.Append(CultureInfo.InvariantCulture,
             $"# {levelName}: {Moves.Count} move(s), found in {Elapsed.TotalSeconds:0.0} s over {Simulations} simulated run(s).\n");
-        sb.Append("# Times assume the privacy terms were already accepted in the data folder.\n");
+        sb.Append(CultureInfo.InvariantCulture,
+            $"# Play with --seed {LevelSimulation.Seed} on a data folder where the privacy terms are already accepted.\n");
         foreach (var (time, name) in Taps)
             sb.Append(string.Create(CultureInfo.InvariantCulture, $"{time:0.###} tap-object {name}\n"));
         return sb.ToString();

@@ -15,6 +15,9 @@ public sealed class Key : Component
     /// <summary>Seconds the key takes to reach its padlock.</summary>
     public const float FlightTime = 1f;
 
+    /// <summary>A key without its padlocked piece could never open anything.</summary>
+    public string? CheckTemplate() => interactable == null ? "the Key has no padlocked piece (interactable) to open" : null;
+
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         Log.Info("Key touched by " + other.SceneObject.Name);

@@ -26,6 +26,20 @@ public sealed class Saw : Component
     /// <summary>Blade turn in degrees per second: idling, and while cutting.</summary>
     private const float IdleSpin = 90f, CutSpin = 900f;
 
+    /// <summary>What the level author left unset; a saw needs every reference to cut.</summary>
+    public string? CheckTemplate()
+    {
+        var missing = new List<string>();
+        if (SawBody == null) missing.Add(nameof(SawBody));
+        if (SawRenderer == null) missing.Add(nameof(SawRenderer));
+        if (LineStartPoint == null) missing.Add(nameof(LineStartPoint));
+        if (LineEndPoint == null) missing.Add(nameof(LineEndPoint));
+        if (CuttedBar == null) missing.Add(nameof(CuttedBar));
+        if (Line == null) missing.Add(nameof(Line));
+        if (MachineUpperBar == null) missing.Add(nameof(MachineUpperBar));
+        return missing.Count == 0 ? null : "the Saw is missing " + string.Join(", ", missing);
+    }
+
     protected override void Update()
     {
         SpinBlade();

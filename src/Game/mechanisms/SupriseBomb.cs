@@ -7,5 +7,7 @@ public sealed class SupriseBomb : Component
 {
     public Bomb? Bomb;
 
+    public string? CheckTemplate() => Bomb == null ? "the SupriseBomb has no Bomb to set off" : null;
+
     protected override void Start() => Bomb?.Blast();
 }

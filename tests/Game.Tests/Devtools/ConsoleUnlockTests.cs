@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Boltfall.Engine.Backends.Headless;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Storage;
@@ -119,5 +120,39 @@ public sealed class ConsoleUnlockTests : IDisposable
         panel.BL_Validation(at);
 
         Assert.Equal(digits, panel.CurrentSecureCode);
+    }
+
+    [Fact]
+    public void AConsoleShownByDefaultStillUnlocksAndIsThenDetachedToTheRoot()
+    {
+        using var host = new GameHost(new HeadlessBackend());
+        Settings.OpenInMemory();
+        Log.EchoToConsole = false;
+        EnableDebuggerPanel? panel = null;
+        SceneManager.Register(0, "Dev", scene =>
+        {
+            panel = DevTools.Build(scene);
+            typeof(EnableDebuggerPanel).GetField("IsActiveByDefalult", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(panel, true);
+        });
+        SceneManager.LoadNow(0);
+        host.Frame();
+
+        var console = panel!.InGameConsole!.SceneObject;
+        Assert.True(console.ActiveInHierarchy);
+        Assert.NotNull(console.Transform.Parent);
+        Assert.False(panel.IsUnlocked);
+
+        foreach (var digit in EnableDebuggerPanel.DefaultSecureCode)
+            switch (digit)
+            {
+                case '1': panel.TL_Pressed(); break;
+                case '2': panel.TR_Pressed(); break;
+                case '3': panel.BR_Pressed(); break;
+                default: panel.BL_Pressed(); break;
+            }
+
+        Assert.True(panel.IsUnlocked);
+        Assert.Null(console.Transform.Parent);
+        Assert.True(console.ActiveInHierarchy);
     }
 }
