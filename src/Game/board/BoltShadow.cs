@@ -21,9 +21,16 @@ public sealed class BoltShadow : Component
     public Vector2 RestOffset = new(0.07f, -0.09f);
     public Vector2 LiftedOffset = new(0.38f, -0.62f);
 
-    private SpriteRenderer? shadow;
+    /// <summary>Sorting orders on the bolt layer: a lifting bolt and its shadow draw over the bolts that stay in.</summary>
+    public int RestHeadOrder = 2, LiftedHeadOrder = 5, RestShadowOrder = 0, LiftedShadowOrder = 4;
 
-    protected override void Start() => shadow = GetComponent<SpriteRenderer>();
+    private SpriteRenderer? shadow, headPicture;
+
+    protected override void Start()
+    {
+        shadow = GetComponent<SpriteRenderer>();
+        headPicture = head.Alive() ? head!.GetComponent<SpriteRenderer>() : null;
+    }
 
     protected override void Update()
     {
@@ -44,5 +51,8 @@ public sealed class BoltShadow : Component
         if (shadow != null) shadow.Color = shadow.Color.WithAlpha(RestAlpha + (LiftedAlpha - RestAlpha) * lift);
         float headScale = 1f + (LiftedHeadScale - 1f) * lift;
         head.Transform.LocalScale = new Vector3(headScale, headScale, 1f);
+        bool up = lift > 0.001f;
+        if (headPicture != null) headPicture.SortingOrder = up ? LiftedHeadOrder : RestHeadOrder;
+        if (shadow != null) shadow.SortingOrder = up ? LiftedShadowOrder : RestShadowOrder;
     }
 }
