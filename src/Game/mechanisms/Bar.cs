@@ -11,6 +11,15 @@ public sealed class Bar : Component
     public Bomb? bomb;
     public bool OneTime;
 
+    /// <summary>A bar that carries a bomb needs a complete one.</summary>
+    public string? CheckTemplate()
+    {
+        if (!hasBomb) return null;
+        if (bomb == null) return "the Bar carries a bomb (hasBomb) but its bomb is not set";
+        var missing = bomb.Missing();
+        return missing == null ? null : $"the Bar's bomb {bomb.SceneObject.Path} {missing}";
+    }
+
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
         var other = collision.Collider;

@@ -20,19 +20,19 @@ public sealed class Bomb : Component, IWorldDrawable
 
     private static readonly Color RangeColor = Color.Rgb(230, 60, 60).WithAlpha(0.85f);
 
-    /// <summary>The picture, the blast and the layers it reaches are needed; the fuse may be left out.</summary>
-    public string? CheckTemplate()
+    protected override void Start()
+    {
+        if (Spark.Alive()) Spark!.SetActive(true);
+    }
+
+    /// <summary>What a carried or placed bomb needs: its picture, its blast and the layers the blast reaches.</summary>
+    internal string? Missing()
     {
         var missing = new List<string>();
         if (BombImage == null) missing.Add(nameof(BombImage));
         if (BoombEffect == null) missing.Add(nameof(BoombEffect));
-        if (missing.Count > 0) return "the Bomb is missing " + string.Join(", ", missing);
-        return layerMask.Value == 0 ? "the Bomb's layerMask holds no layer, so its blast could never reach a bolt" : null;
-    }
-
-    protected override void Start()
-    {
-        if (Spark.Alive()) Spark!.SetActive(true);
+        if (missing.Count > 0) return "is missing " + string.Join(", ", missing);
+        return layerMask.Value == 0 ? "has a layerMask with no layer, so its blast could never reach a bolt" : null;
     }
 
     public void Blast()

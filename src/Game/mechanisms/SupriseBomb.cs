@@ -7,7 +7,12 @@ public sealed class SupriseBomb : Component
 {
     public Bomb? Bomb;
 
-    public string? CheckTemplate() => Bomb == null ? "the SupriseBomb has no Bomb to set off" : null;
+    public string? CheckTemplate()
+    {
+        if (Bomb == null) return "the SupriseBomb has no Bomb to set off";
+        var missing = Bomb.Missing();
+        return missing == null ? null : $"the SupriseBomb's bomb {Bomb.SceneObject.Path} {missing}";
+    }
 
     protected override void Start() => Bomb?.Blast();
 }
