@@ -73,7 +73,9 @@ public sealed class Saw : Component
     public void MovetoEndPoint()
     {
         if (!SawBody.Alive() || LineEndPoint == null) return;
-        SawBody!.Transform.TweenMove(LineEndPoint.Position, MoveTime).SetEase(Ease.Linear).OnComplete(RemoveSaw);
+        // Sparks fly while the blade is in the bar.
+        SawBody!.GetComponentInChildren<ParticleEffect>()?.Play();
+        SawBody.Transform.TweenMove(LineEndPoint.Position, MoveTime).SetEase(Ease.Linear).OnComplete(RemoveSaw);
     }
 
     public void RemoveSaw()
