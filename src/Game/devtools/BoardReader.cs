@@ -56,7 +56,7 @@ public static class BoardReader
             (underBar ? covered : open).Add(hole.Name);
         }
 
-        var state = new BoardState { BarsLeft = bars.Count, Key = key.ToString() };
+        var state = new BoardState { Key = key.ToString() };
         state.MovableBolts.AddRange(freesABar);
         state.MovableBolts.AddRange(others);
         state.FreeHoles.AddRange(open);

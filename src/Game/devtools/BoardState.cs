@@ -11,6 +11,4 @@ public sealed class BoardState
 
     /// <summary>Where every active bolt sits and which bars are still on the board, to recognise a board seen before.</summary>
     public string Key { get; init; } = "";
-
-    public int BarsLeft { get; init; }
 }

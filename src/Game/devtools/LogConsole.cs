@@ -30,8 +30,6 @@ public sealed class LogConsole : Component
     /// <summary>How many lines the view sits above the newest one.</summary>
     public int Scroll => scroll;
 
-    public IReadOnlyList<LogEntry> Lines => lines;
-
     protected override void OnEnable()
     {
         lines.Clear();
