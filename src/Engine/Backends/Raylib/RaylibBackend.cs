@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boltfall.Engine.Audio;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Platform;
 using Boltfall.Engine.Rendering;
@@ -48,6 +49,7 @@ public sealed class RaylibBackend : IBackend
         ui = new UiPainter(textures, fonts);
         painter = new RaylibWorldPainter(textures);
         Log.Info($"window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}");
+        AudioSystem.Attach(RaylibAudioOutput.TryOpen());
     }
 
     public bool IsHeadless => false;
@@ -71,6 +73,7 @@ public sealed class RaylibBackend : IBackend
 
     public void Render()
     {
+        AudioSystem.Update(Time.deltaTime);
         ScreenCapture.TakePending(captures);
         DrawFrame();
     }
@@ -154,6 +157,7 @@ public sealed class RaylibBackend : IBackend
     {
         if (disposed) return;
         disposed = true;
+        AudioSystem.Attach(null);
         masks.Dispose();
         frame.Dispose();
         fonts.Dispose();
