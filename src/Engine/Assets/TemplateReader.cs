@@ -41,6 +41,7 @@ public static class TemplateReader
                 throw new TemplateException($"{fileName}: the template must be one object, found {TemplateValues.Kind(doc.RootElement)}");
             var root = ReadObject(doc.RootElement, null, "", ctx);
             foreach (var (component, element, where) in ctx.Pending) ReadComponentFields(component, element, where, ctx);
+            ITemplateCheck.Run(root, fileName);
             return root;
         }
     }

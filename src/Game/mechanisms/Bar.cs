@@ -1,3 +1,4 @@
+using Boltfall.Engine.Assets;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Physics;
 using Boltfall.Game.Common;
@@ -5,7 +6,7 @@ using Boltfall.Game.Common;
 namespace Boltfall.Game.Mechanisms;
 
 /// <summary>A plank of the level. A bar that strikes a bar carrying a bomb sets that bomb off, once.</summary>
-public sealed class Bar : Component
+public sealed class Bar : Component, ITemplateCheck
 {
     public bool hasBomb;
     public Bomb? bomb;

@@ -1,3 +1,4 @@
+using Boltfall.Engine.Assets;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Physics;
 using Boltfall.Engine.Tweening;
@@ -8,7 +9,7 @@ using Boltfall.Game.Mechanisms.Authoring;
 namespace Boltfall.Game.Mechanisms;
 
 /// <summary>Waits for a bar to touch it, then flies to its padlocked piece and opens it.</summary>
-public sealed class Key : Component
+public sealed class Key : Component, ITemplateCheck
 {
     public Interactable? interactable;
 

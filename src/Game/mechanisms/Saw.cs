@@ -1,3 +1,4 @@
+using Boltfall.Engine.Assets;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Physics;
 using Boltfall.Engine.Rendering;
@@ -9,7 +10,7 @@ namespace Boltfall.Game.Mechanisms;
 /// A saw machine. While its guard bar is on it, it waits; once the guard is gone the blade shakes, runs to the
 /// start of its line and along it, and the cut bar falls free.
 /// </summary>
-public sealed class Saw : Component
+public sealed class Saw : Component, ITemplateCheck
 {
     public SceneObject? SawBody;
     public SpriteRenderer? SawRenderer;

@@ -1,0 +1,61 @@
+using System.Text.Json.Nodes;
+using Boltfall.Engine.Assets;
+using Boltfall.Engine.Core;
+
+namespace Boltfall.Game.Tests.Mechanisms;
+
+/// <summary>A level whose saw, key or bomb lacks a reference is refused when it is read, naming the object.</summary>
+public sealed class TemplateCheckTests : IDisposable
+{
+    private readonly MechanismWorld world = new();
+
+    public TemplateCheckTests() => Boltfall.Game.Common.Art.GameArt.RegisterAll();
+
+    public void Dispose() => world.Dispose();
+
+    private static string Level(int n) => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "levels", n + ".json"));
+
+    /// <summary>Clears one field of the first component of that type found depth first.</summary>
+    private static string Without(string json, string type, string field)
+    {
+        var root = JsonNode.Parse(json)!;
+        bool Clear(JsonNode node)
+        {
+            foreach (var c in node["components"]!.AsArray())
+                if ((string?)c!["type"] == type) { c[field] = null; return true; }
+            foreach (var child in node["children"]!.AsArray())
+                if (Clear(child!)) return true;
+            return false;
+        }
+        Assert.True(Clear(root), $"no {type} in the template");
+        return root.ToJsonString();
+    }
+
+    [Theory]
+    [InlineData(9, "Saw", "MachineUpperBar", "Level 9/Saw", "MachineUpperBar")]
+    [InlineData(9, "Saw", "CuttedBar", "Level 9/Saw", "CuttedBar")]
+    [InlineData(6, "Key", "interactable", "Level 6/Key", "interactable")]
+    [InlineData(8, "Bomb", "BombImage", "Level 8/Bar (2)", "BombImage")]
+    [InlineData(8, "Bar", "bomb", "Level 8/Bar (1)", null)]
+    [InlineData(13, "Bomb", "BoombEffect", "Level 13/Bar (2)", "BoombEffect")]
+    public void AMissingReferenceIsReportedWithTheObjectsPath(int level, string type, string field, string path, string? named)
+    {
+        var json = Without(Level(level), type, field);
+        if (type == "Bar") json = json.Replace("\"hasBomb\":false", "\"hasBomb\":true");
+        var error = Assert.Throws<TemplateException>(() => TemplateReader.Read(json, $"levels/{level}.json"));
+        Assert.Contains($"levels/{level}.json: {path}", error.Message);
+        if (named != null) Assert.Contains(named, error.Message);
+    }
+
+    [Theory]
+    [InlineData(6)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(13)]
+    [InlineData(15)]
+    public void TheShippedLevelsPassTheCheck(int level)
+    {
+        var root = TemplateReader.Read(Level(level), $"levels/{level}.json");
+        Assert.NotNull(root);
+    }
+}
