@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Boltfall.Engine.Assets;
 using Boltfall.Engine.Core;
+using Boltfall.Game.Tests.Harness;
 
 namespace Boltfall.Game.Tests.Mechanisms;
 
@@ -57,5 +58,31 @@ public sealed class TemplateCheckTests : IDisposable
     {
         var root = TemplateReader.Read(Level(level), $"levels/{level}.json");
         Assert.NotNull(root);
+    }
+
+    [Fact]
+    public void TheGameReportsTheBrokenLevelAndGoesOn()
+    {
+        var assets = Path.Combine(Path.GetTempPath(), "boltfall-assets-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets"), "*", SearchOption.AllDirectories))
+            {
+                var to = Path.Combine(assets, Path.GetRelativePath(Path.Combine(AppContext.BaseDirectory, "assets"), file));
+                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+                File.Copy(file, to);
+            }
+            File.WriteAllText(Path.Combine(assets, "levels", "9.json"), Without(Level(9), "Saw", "MachineUpperBar"));
+
+            using var game = GameHarness.Start(level: 9, assetsDir: assets, waitForLevel: false);
+            game.Seconds(4f);
+            Assert.Contains(game.Errors, e => e.Contains("Level 9/Saw") && e.Contains("MachineUpperBar"));
+            Assert.Null(Boltfall.Game.Board.LevelManager.Instance!.currLevel);
+            Assert.True(game.Find("RestartLevelBtn").ActiveInHierarchy);
+        }
+        finally
+        {
+            Directory.Delete(assets, recursive: true);
+        }
     }
 }
