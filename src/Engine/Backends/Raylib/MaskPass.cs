@@ -74,13 +74,8 @@ internal sealed class MaskPass : IDisposable
         var size = sprite.WorldSize;
         var min = -sprite.Pivot * size;
         var max = (Vector2.One - sprite.Pivot) * size;
-        var m = mask.Transform.WorldMatrix;
-        var tl = view.ToScreen(Vector3.Transform(new Vector3(min.X, max.Y, 0), m));
-        var bl = view.ToScreen(Vector3.Transform(new Vector3(min.X, min.Y, 0), m));
-        var br = view.ToScreen(Vector3.Transform(new Vector3(max.X, min.Y, 0), m));
-        var tr = view.ToScreen(Vector3.Transform(new Vector3(max.X, max.Y, 0), m));
         var texture = textures.Get(sprite.Pixels);
-        QuadDrawer.Quad(texture.Id, tl, bl, br, tr, 0, 0, 1, 1, new Raylib_cs.Color(255, 255, 255, 255));
+        QuadDrawer.WorldRect(texture.Id, min, max, mask.Transform.WorldMatrix, view, new Raylib_cs.Color(255, 255, 255, 255));
     }
 
     private RenderTexture2D Target(int slot, int w, int h)

@@ -23,6 +23,20 @@ internal static class QuadDrawer
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>
+    /// A whole picture spanning the local rectangle <paramref name="min"/>..<paramref name="max"/> of an object, carried
+    /// through its world matrix and projected along depth.
+    /// </summary>
+    public static void WorldRect(uint textureId, Vector2 min, Vector2 max, in Matrix4x4 world, in WorldView view,
+        Raylib_cs.Color color)
+    {
+        var tl = view.ToScreen(Vector3.Transform(new Vector3(min.X, max.Y, 0), world));
+        var bl = view.ToScreen(Vector3.Transform(new Vector3(min.X, min.Y, 0), world));
+        var br = view.ToScreen(Vector3.Transform(new Vector3(max.X, min.Y, 0), world));
+        var tr = view.ToScreen(Vector3.Transform(new Vector3(max.X, max.Y, 0), world));
+        Quad(textureId, tl, bl, br, tr, 0, 0, 1, 1, color);
+    }
+
     /// <summary>A textured triangle; raylib draws triangles without a texture, so it is sent as a quad with a repeated corner.</summary>
     public static void Triangle(uint textureId, Vector2 a, Vector2 ua, Vector2 b, Vector2 ub, Vector2 c, Vector2 uc,
         Raylib_cs.Color color)

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Boltfall.Engine.Rendering;
 
 namespace Boltfall.Engine.Backends.Raylib;
@@ -27,15 +26,7 @@ internal static class SpritePass
 
     private static void DrawSprite(SpriteRenderer r, in WorldView view, TextureCache textures)
     {
-        var sprite = r.Sprite!;
-        var min = r.LocalMin;
-        var max = r.LocalMax;
-        var m = r.Transform.WorldMatrix;
-        var tl = view.ToScreen(Vector3.Transform(new Vector3(min.X, max.Y, 0), m));
-        var bl = view.ToScreen(Vector3.Transform(new Vector3(min.X, min.Y, 0), m));
-        var br = view.ToScreen(Vector3.Transform(new Vector3(max.X, min.Y, 0), m));
-        var tr = view.ToScreen(Vector3.Transform(new Vector3(max.X, max.Y, 0), m));
-        var texture = textures.Get(sprite.Pixels);
-        QuadDrawer.Quad(texture.Id, tl, bl, br, tr, 0, 0, 1, 1, RaylibBackend.Convert(r.Color));
+        var texture = textures.Get(r.Sprite!.Pixels);
+        QuadDrawer.WorldRect(texture.Id, r.LocalMin, r.LocalMax, r.Transform.WorldMatrix, view, RaylibBackend.Convert(r.Color));
     }
 }
