@@ -1,6 +1,7 @@
 using System.Numerics;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Rendering;
+using Boltfall.Engine.Tweening;
 
 namespace Boltfall.Engine.UI;
 
@@ -119,6 +120,23 @@ public static class UiBuild
         slider.SetValueWithoutNotify(value);
         slider.RefreshVisuals();
         return slider;
+    }
+
+    /// <summary>An authored tween on <paramref name="obj"/>, restarted by its id or played each time the object is shown.</summary>
+    public static TweenAnimation Tween(SceneObject obj, string id, TweenAnimationKind kind, Vector3 from, Vector3 to,
+        float duration, Ease ease, bool playOnEnable = false, float delay = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        var tween = obj.AddComponent<TweenAnimation>();
+        tween.Id = id;
+        tween.Kind = kind;
+        tween.From = from;
+        tween.To = to;
+        tween.Duration = duration;
+        tween.Ease = ease;
+        tween.PlayOnEnable = playOnEnable;
+        tween.Delay = delay;
+        return tween;
     }
 
     private static RectTransform Place(Component parent, string name, UiRect rect)

@@ -53,24 +53,9 @@ internal static class HudStyle
         return button;
     }
 
-    public static TweenAnimation Tween(SceneObject obj, string id, TweenAnimationKind kind, Vector3 from, Vector3 to,
-        float duration, Ease ease, bool playOnEnable = false, float delay = 0f)
-    {
-        var tween = obj.AddComponent<TweenAnimation>();
-        tween.Id = id;
-        tween.Kind = kind;
-        tween.From = from;
-        tween.To = to;
-        tween.Duration = duration;
-        tween.Ease = ease;
-        tween.PlayOnEnable = playOnEnable;
-        tween.Delay = delay;
-        return tween;
-    }
-
     /// <summary>Pops in from a little smaller each time the object is shown.</summary>
     public static void PopOnShow(SceneObject obj, float from, float duration, float delay = 0f) =>
-        Tween(obj, "show", TweenAnimationKind.Scale, new Vector3(from, from, 1f), Vector3.One, duration, Ease.OutBack, true, delay);
+        UiBuild.Tween(obj, "show", TweenAnimationKind.Scale, new Vector3(from, from, 1f), Vector3.One, duration, Ease.OutBack, true, delay);
 
     /// <summary>
     /// A modal card over a dimmed screen, hidden at first. The panel's first child fades in with "out" (also on
@@ -85,9 +70,9 @@ internal static class HudStyle
         var layer = UiBuild.Group(root, "Layer", UiRect.Fill());
         var group = layer.SceneObject.AddComponent<CanvasGroup>();
         panel.Group = group;
-        Tween(layer.SceneObject, HudPanel.OpenId, TweenAnimationKind.Fade, Vector3.Zero, Vector3.UnitX,
+        UiBuild.Tween(layer.SceneObject, HudPanel.OpenId, TweenAnimationKind.Fade, Vector3.Zero, Vector3.UnitX,
             HudValues.MenuFadeIn, Ease.OutQuad, playOnEnable: true);
-        Tween(layer.SceneObject, HudPanel.CloseId, TweenAnimationKind.Fade, Vector3.UnitX, Vector3.Zero,
+        UiBuild.Tween(layer.SceneObject, HudPanel.CloseId, TweenAnimationKind.Fade, Vector3.UnitX, Vector3.Zero,
             HudValues.MenuFadeOut, Ease.InQuad);
 
         UiBuild.Panel(layer, "Dim", UiRect.Fill(), Dim);

@@ -93,9 +93,9 @@ internal static class ToolBarBuilder
         UiBuild.Text(banner, "Cancel", "Tap outside the board to cancel", 24f, HudStyle.MutedInk, TextAlign.Left,
             UiRect.At(Anchor.TopLeft, 104f, 58f, 480f, 32f));
         banner.SceneObject.AddComponent<CanvasGroup>();
-        HudStyle.Tween(banner.SceneObject, "show", TweenAnimationKind.Fade, Vector3.Zero, Vector3.UnitX,
+        UiBuild.Tween(banner.SceneObject, "show", TweenAnimationKind.Fade, Vector3.Zero, Vector3.UnitX,
             HudValues.BannerSlide, Ease.OutQuad, playOnEnable: true);
-        HudStyle.Tween(banner.SceneObject, "slide", TweenAnimationKind.AnchorMove, new Vector3(0f, 96f, 0f),
+        UiBuild.Tween(banner.SceneObject, "slide", TweenAnimationKind.AnchorMove, new Vector3(0f, 96f, 0f),
             new Vector3(0f, 138f, 0f), HudValues.BannerSlide, Ease.OutCubic, playOnEnable: true);
         banner.SceneObject.SetActive(false);
         return banner.SceneObject;

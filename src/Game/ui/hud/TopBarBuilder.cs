@@ -13,7 +13,7 @@ internal static class TopBarBuilder
     {
         var buttons = UiBuild.Group(canvas, "TopButtons", UiRect.Fill());
         buttons.SceneObject.AddComponent<CanvasGroup>();
-        HudStyle.Tween(buttons.SceneObject, "show", TweenAnimationKind.Fade, Vector3.Zero, Vector3.UnitX,
+        UiBuild.Tween(buttons.SceneObject, "show", TweenAnimationKind.Fade, Vector3.Zero, Vector3.UnitX,
             HudValues.MenuFadeIn, Ease.OutQuad, playOnEnable: true);
 
         hud.RestartLevelBtn = HudStyle.RoundButton(buttons, "RestartLevelBtn",
@@ -26,7 +26,7 @@ internal static class TopBarBuilder
         // Centred a little left of the screen's middle so three-digit levels clear the coin bar.
         hud.Levelno = UiBuild.Text(canvas, "Levelno", "", 46f, HudStyle.Ink, TextAlign.Center,
             UiRect.At(Anchor.Top, -26f, 62f, 340f, 72f), bold: true);
-        HudStyle.Tween(hud.Levelno.SceneObject, LevelText.PulseId, TweenAnimationKind.Scale,
+        UiBuild.Tween(hud.Levelno.SceneObject, LevelText.PulseId, TweenAnimationKind.Scale,
             new Vector3(0.8f, 0.8f, 1f), Vector3.One, HudValues.LevelTextPulse, Ease.OutBack);
         hud.Levelno.SceneObject.AddComponent<LevelText>().Text = hud.Levelno;
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Tweening;
 using Boltfall.Engine.UI;
@@ -20,13 +21,7 @@ public static class PersistentCanvasBuilder
         var panelObject = panelRect.SceneObject;
         var group = panelObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
-        var fadeIn = panelObject.AddComponent<TweenAnimation>();
-        fadeIn.Kind = TweenAnimationKind.Fade;
-        fadeIn.From = new(0f, 0f, 0f);
-        fadeIn.To = new(1f, 0f, 0f);
-        fadeIn.Duration = 0.25f;
-        fadeIn.Ease = Ease.OutQuad;
-        fadeIn.PlayOnEnable = true;
+        UiBuild.Tween(panelObject, "show", TweenAnimationKind.Fade, Vector3.Zero, Vector3.UnitX, 0.25f, Ease.OutQuad, true);
 
         // The dim catches presses, so nothing behind the prompt reacts while it shows.
         UiBuild.Panel(panelRect, "Dim", UiRect.Fill(), Color.Hex(0x05070c).WithAlpha(0.62f));
@@ -36,13 +31,8 @@ public static class PersistentCanvasBuilder
         card.ShadowOffset = new(0f, 10f);
         card.OutlineColor = Color.Hex(0x4a5573);
         card.OutlineWidth = 2f;
-        var pop = card.SceneObject.AddComponent<TweenAnimation>();
-        pop.Kind = TweenAnimationKind.Scale;
-        pop.From = new(0.92f, 0.92f, 1f);
-        pop.To = new(1f, 1f, 1f);
-        pop.Duration = 0.3f;
-        pop.Ease = Ease.OutBack;
-        pop.PlayOnEnable = true;
+        UiBuild.Tween(card.SceneObject, "show", TweenAnimationKind.Scale, new Vector3(0.92f, 0.92f, 1f), Vector3.One, 0.3f,
+            Ease.OutBack, true);
 
         UiBuild.Image(card, "Icon", UiRect.At(Anchor.Top, 0f, 34f, 72f, 72f), "icon/play", Color.Hex(0xffc94a));
         UiBuild.Text(card, "Title", PromptText, 44f, Color.White, TextAlign.Center, UiRect.At(0f, 12f, 480f, 60f), bold: true);
