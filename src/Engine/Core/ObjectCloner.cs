@@ -64,10 +64,10 @@ public static class ObjectCloner
     {
         dst.Enabled = src.Enabled;
         foreach (var f in CopyableFields(src.GetType()))
-            f.SetValue(dst, CopyValue(f.GetValue(src), f.FieldType, map));
+            f.SetValue(dst, CopyValue(f.GetValue(src), map));
     }
 
-    private static object? CopyValue(object? value, Type declared, Dictionary<object, object> map)
+    private static object? CopyValue(object? value, Dictionary<object, object> map)
     {
         if (value == null) return null;
         if (value is Delegate) return null;
@@ -77,14 +77,13 @@ public static class ObjectCloner
         if (value is Array array)
         {
             var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
-            for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), type.GetElementType()!, map), i);
+            for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
             return copy;
         }
         if (value is IList list && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var copy = (IList)Activator.CreateInstance(type)!;
-            var elem = type.GetGenericArguments()[0];
-            foreach (var item in list) copy.Add(CopyValue(item, elem, map));
+            foreach (var item in list) copy.Add(CopyValue(item, map));
             return copy;
         }
         // Plain records stored with the component (marked [Serializable]) are copied, so a copy never edits its template.
@@ -95,7 +94,7 @@ public static class ObjectCloner
                 foreach (var f in t.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public |
                                               System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
                     if (!f.IsInitOnly && !f.IsDefined(typeof(NonSerializedAttribute)))
-                        f.SetValue(copy, CopyValue(f.GetValue(value), f.FieldType, map));
+                        f.SetValue(copy, CopyValue(f.GetValue(value), map));
             return copy;
         }
         // Objects, components and assets outside the copied tree, and shared assets, stay shared.

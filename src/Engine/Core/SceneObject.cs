@@ -179,8 +179,6 @@ public sealed class SceneObject
                 c.RunAwake();
     }
 
-    internal void OnHierarchyActivityMaybeChanged(bool wasActive) => SyncActivity();
-
     /// <summary>Brings the cached activity of this subtree up to date, running OnEnable/OnDisable.</summary>
     internal void SyncActivity()
     {

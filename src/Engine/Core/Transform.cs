@@ -84,7 +84,6 @@ public sealed class Transform
         for (var t = newParent; t != null; t = t.parent)
             if (t == this) throw new InvalidOperationException("a transform cannot be its own ancestor");
         var pos = Position; var rot = Rotation; var scale = LossyScale;
-        bool wasActive = SceneObject.ActiveInHierarchy;
         var oldScene = SceneObject.Scene;
         if (parent != null) parent.children.Remove(this); else oldScene?.RemoveRoot(SceneObject);
         parent = newParent;
@@ -103,7 +102,7 @@ public sealed class Transform
             var ps = newParent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
-        SceneObject.OnHierarchyActivityMaybeChanged(wasActive);
+        SceneObject.SyncActivity();
     }
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;
