@@ -40,8 +40,10 @@ public sealed class HudPanel : Component
 
     private bool IsPlaying(string id)
     {
-        foreach (var c in Group!.SceneObject.Components)
-            if (c is TweenAnimation a && a.Id == id && a.IsPlaying) return true;
+        // Indexed: looking through the list's interface would allocate an enumerator every frame.
+        var components = Group!.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is TweenAnimation a && a.Id == id && a.IsPlaying) return true;
         return false;
     }
 }
