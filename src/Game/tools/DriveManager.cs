@@ -1,6 +1,5 @@
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Storage;
-using Boltfall.Engine.Tweening;
 using Boltfall.Engine.UI;
 using Boltfall.Game.Audio;
 using Boltfall.Game.Board;
@@ -209,20 +208,7 @@ public class DriveManager : Component
         }
         bool wasOpen = isvibratePanel;
         isvibratePanel = !isvibratePanel;
-        if (wasOpen)
-        {
-            RestartOnFirstChild(GetMore_MainPlanel, "in");
-        }
-        else
-        {
-            GetMore_MainPlanel.SetActive(true);
-            RestartOnFirstChild(GetMore_MainPlanel, "out");
-        }
-    }
-
-    private static void RestartOnFirstChild(SceneObject panel, string id)
-    {
-        if (panel.Transform.ChildCount == 0) return;
-        Tweens.Restart(panel.Transform.GetChild(0).SceneObject, id);
+        if (wasOpen) PanelSlide.Close(GetMore_MainPlanel);
+        else PanelSlide.Open(GetMore_MainPlanel);
     }
 }

@@ -3,7 +3,6 @@ using System.Globalization;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Platform;
 using Boltfall.Engine.Storage;
-using Boltfall.Engine.Tweening;
 using Boltfall.Engine.UI;
 using Boltfall.Game.Ads;
 using Boltfall.Game.Audio;
@@ -159,21 +158,8 @@ public sealed class UI_GamePlay : Component
         }
         bool wasOpen = isvibratePanel;
         isvibratePanel = !isvibratePanel;
-        if (wasOpen)
-        {
-            RestartOnFirstChild(SettingMenu, "in");
-        }
-        else
-        {
-            SettingMenu.SetActive(true);
-            RestartOnFirstChild(SettingMenu, "out");
-        }
-    }
-
-    private static void RestartOnFirstChild(SceneObject menu, string id)
-    {
-        if (menu.Transform.ChildCount == 0) return;
-        Tweens.Restart(menu.Transform.GetChild(0).SceneObject, id);
+        if (wasOpen) PanelSlide.Close(SettingMenu);
+        else PanelSlide.Open(SettingMenu);
     }
 
     public void LevelCom() => StartRoutine(LevelComplete());

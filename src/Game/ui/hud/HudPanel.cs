@@ -13,29 +13,17 @@ public sealed class HudPanel : Component
     /// <summary>The fading group on the panel's first child.</summary>
     public CanvasGroup? Group;
 
-    public const string OpenId = "out";
-    public const string CloseId = "in";
+    public void Open() => PanelSlide.Open(SceneObject);
 
-    public void Open()
-    {
-        SceneObject.SetActive(true);
-        Restart(OpenId);
-    }
-
-    public void Close() => Restart(CloseId);
-
-    private void Restart(string id)
-    {
-        if (Transform.ChildCount > 0) Tweens.Restart(Transform.GetChild(0).SceneObject, id);
-    }
+    public void Close() => PanelSlide.Close(SceneObject);
 
     protected override void Update()
     {
         if (Group == null) return;
         // Presses pass through while the panel fades away.
-        bool closing = IsPlaying(CloseId);
+        bool closing = IsPlaying(PanelSlide.CloseId);
         Group.BlocksRaycasts = !closing;
-        if (!closing && !IsPlaying(OpenId) && Group.Alpha <= 0.001f) SceneObject.SetActive(false);
+        if (!closing && !IsPlaying(PanelSlide.OpenId) && Group.Alpha <= 0.001f) SceneObject.SetActive(false);
     }
 
     private bool IsPlaying(string id)

@@ -70,9 +70,9 @@ internal static class HudStyle
         var layer = UiBuild.Group(root, "Layer", UiRect.Fill());
         var group = layer.SceneObject.AddComponent<CanvasGroup>();
         panel.Group = group;
-        UiBuild.Tween(layer.SceneObject, HudPanel.OpenId, TweenAnimationKind.Fade, Vector3.Zero, Vector3.UnitX,
+        UiBuild.Tween(layer.SceneObject, PanelSlide.OpenId, TweenAnimationKind.Fade, Vector3.Zero, Vector3.UnitX,
             HudValues.MenuFadeIn, Ease.OutQuad, playOnEnable: true);
-        UiBuild.Tween(layer.SceneObject, HudPanel.CloseId, TweenAnimationKind.Fade, Vector3.UnitX, Vector3.Zero,
+        UiBuild.Tween(layer.SceneObject, PanelSlide.CloseId, TweenAnimationKind.Fade, Vector3.UnitX, Vector3.Zero,
             HudValues.MenuFadeOut, Ease.InQuad);
 
         UiBuild.Panel(layer, "Dim", UiRect.Fill(), Dim);
