@@ -2,10 +2,10 @@ using Boltfall.Engine.Core;
 
 namespace Boltfall.Engine.Tests.Core;
 
-/// <summary>A backend with a fixed frame and no window, input or drawing.</summary>
+/// <summary>A backend with a fixed frame and no window, input or drawing; it may claim a window for desktop paths.</summary>
 internal sealed class NullBackend : IBackend
 {
-    public bool IsHeadless => true;
+    public bool IsHeadless { get; init; } = true;
     public int ScreenWidth => 540;
     public int ScreenHeight => 960;
     public bool QuitRequested => false;
