@@ -51,6 +51,8 @@ public sealed class GameSession : IDisposable
         Log.Info($"Boltfall {Application.version}, data in {AppPaths.DataDir}, seed {(options.Seed?.ToString() ?? "from the clock")}");
 
         GameArt.RegisterAll();
+        // The host is up (it empties the main-thread queue), so the painted planks can be handed over.
+        _ = PlankPrewarm.Start(Path.Combine(AppPaths.AssetsDir, DataStrings.levelsFolder), options.Level ?? Settings.GetInt(DataStrings.LevelPrefs, 1));
         GameClips.RegisterAll();
         GameScenes.RegisterAll();
         script?.Attach(host);

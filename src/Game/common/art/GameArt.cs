@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Rendering;
@@ -7,7 +8,7 @@ namespace Boltfall.Game.Common.Art;
 /// <summary>
 /// Paints the game's sprites and lists them in the sprite library by name. Everything is painted once per run
 /// and kept; planks ("bar/&lt;hue&gt;/&lt;length&gt;") and their shadows ("bar-shadow/&lt;length&gt;") are painted
-/// the first time a name asks for them.
+/// the first time a name asks for them, on whichever thread asks first (see <see cref="PlankPrewarm"/>).
 /// </summary>
 public static class GameArt
 {
@@ -55,7 +56,8 @@ public static class GameArt
     };
 
     private static readonly object gate = new();
-    private static readonly Dictionary<string, Sprite> planks = new(StringComparer.Ordinal);
+    // One painting per plank name whatever thread asks: a second asker waits for the first one's result.
+    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> planks = new(StringComparer.Ordinal);
     private static Sprite[]? painted;
 
     /// <summary>Names of the sprites painted at start-up.</summary>
@@ -88,38 +90,39 @@ public static class GameArt
         if (!resolverPresent) SpriteLibrary.AddResolver(Resolve);
     }
 
-    /// <summary>Makes "bar/&lt;hue&gt;/&lt;length&gt;" and "bar-shadow/&lt;length&gt;" sprites; null for any other name.</summary>
+    /// <summary>
+    /// Makes "bar/&lt;hue&gt;/&lt;length&gt;" and "bar-shadow/&lt;length&gt;" sprites; null for any other name.
+    /// Safe on any thread: it paints and keeps the sprite but leaves the sprite library alone.
+    /// </summary>
     public static Sprite? Resolve(string name)
+    {
+        var paint = PlankPainter(name);
+        if (paint == null) return null;
+        return planks.GetOrAdd(name, static (_, p) => new Lazy<Sprite>(p, LazyThreadSafetyMode.ExecutionAndPublication), paint).Value;
+    }
+
+    private static Func<Sprite>? PlankPainter(string name)
     {
         if (name.StartsWith(BarPrefix, StringComparison.Ordinal))
         {
             var parts = name.Split('/');
             if (parts.Length != 3 || !BarPalette.TryGet(parts[1], out var wood) || !TryLength(parts[2], out float length)) return null;
-            return Cached(name, () => PlankArt.Plank(name, wood, length, Seed(name)));
+            return () => PlankArt.Plank(name, wood, length, Seed(name));
         }
         if (name.StartsWith(BarShadowPrefix, StringComparison.Ordinal))
         {
             if (!TryLength(name[BarShadowPrefix.Length..], out float length)) return null;
-            return Cached(name, () => PlankArt.Shadow(name, length));
+            return () => PlankArt.Shadow(name, length);
         }
         return null;
-    }
-
-    private static Sprite Cached(string name, Func<Sprite> paint)
-    {
-        lock (gate)
-        {
-            if (!planks.TryGetValue(name, out var sprite)) planks[name] = sprite = paint();
-            return sprite;
-        }
     }
 
     private static bool TryLength(string text, out float length) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out length)
         && float.IsFinite(length) && length >= PlankArt.MinLength && length <= PlankArt.MaxLength;
 
-    // Each plank gets its own grain, the same on every run.
-    private static int Seed(string name)
+    /// <summary>Each plank gets its own grain, the same on every run.</summary>
+    internal static int Seed(string name)
     {
         unchecked
         {
