@@ -98,33 +98,23 @@ public sealed class SoundManager : Component
 
     public void SwitchMusicVolume()
     {
-        PlayVibration(HapticKind.Selection);
-        bool on = !IsOn(DataStrings._MusicVolume);
-        Settings.SetInt(DataStrings._MusicVolume, on ? 1 : 0);
-        _MusicMuteObj?.SetActive(!on);
-        _MusicUnMuteObj?.SetActive(on);
-        _MusicVolume = on ? 1 : 0;
+        _MusicVolume = Flip(DataStrings._MusicVolume, _MusicMuteObj, _MusicUnMuteObj) ? 1 : 0;
         if (_AudioSource != null) ApplyMusic();
     }
 
-    public void SwitchSFXVolume()
-    {
-        PlayVibration(HapticKind.Selection);
-        bool on = !IsOn(DataStrings._SFXVolume);
-        Settings.SetInt(DataStrings._SFXVolume, on ? 1 : 0);
-        _SFXMuteObj?.SetActive(!on);
-        _SFXUnMuteObj?.SetActive(on);
-        _SFXVolume = on ? 1 : 0;
-    }
+    public void SwitchSFXVolume() => _SFXVolume = Flip(DataStrings._SFXVolume, _SFXMuteObj, _SFXUnMuteObj) ? 1 : 0;
 
-    public void SwitchVibration()
+    public void SwitchVibration() => _Vibration = Flip(DataStrings._Vibrations, _VibratibeMuteObj, _VibratibeUnMuteObj);
+
+    /// <summary>Flips a stored switch with a tick of feedback and shows its icon; returns whether it is now on.</summary>
+    private bool Flip(string key, SceneObject? muteIcon, SceneObject? unmuteIcon)
     {
         PlayVibration(HapticKind.Selection);
-        bool on = !IsOn(DataStrings._Vibrations);
-        Settings.SetInt(DataStrings._Vibrations, on ? 1 : 0);
-        _VibratibeMuteObj?.SetActive(!on);
-        _VibratibeUnMuteObj?.SetActive(on);
-        _Vibration = on;
+        bool on = !IsOn(key);
+        Settings.SetInt(key, on ? 1 : 0);
+        muteIcon?.SetActive(!on);
+        unmuteIcon?.SetActive(on);
+        return on;
     }
 
     /// <summary>Haptic feedback, if vibration is on and the last feedback is at least the interval ago.</summary>
