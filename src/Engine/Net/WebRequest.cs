@@ -104,6 +104,7 @@ public static class WebRequest
         var encoding = Encoding.UTF8;
         if (type?.CharSet is { Length: > 0 } charset)
         {
+            // A charset name this runtime does not know leaves the body read as UTF-8.
             try { encoding = Encoding.GetEncoding(charset.Trim('"')); }
             catch (ArgumentException) { }
         }

@@ -194,6 +194,7 @@ public static class Settings
 
     private static string TempPath(string file) => file + ".tmp";
 
+    /// <summary>Clears away a leftover temporary file; one that cannot be removed is simply written over next time.</summary>
     private static void TryDelete(string file)
     {
         try { if (File.Exists(file)) File.Delete(file); }
