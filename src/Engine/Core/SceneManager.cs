@@ -31,8 +31,6 @@ public static class SceneManager
     /// <summary>Registers the builder of a scene; it creates the scene's objects when the scene loads.</summary>
     public static void Register(int buildIndex, string name, Action<Scene> build) => registry[buildIndex] = (name, build);
 
-    public static bool IsRegistered(int buildIndex) => registry.ContainsKey(buildIndex);
-
     public static AsyncOperation LoadSceneAsync(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single)
     {
         var op = new AsyncOperation();

@@ -44,7 +44,4 @@ public readonly struct Letterbox
     /// <summary>Window pixel (origin bottom left) to reference pixel (origin top left, y down).</summary>
     public Vector2 WindowToReference(Vector2 window) =>
         new((window.X - X) / Scale, ReferenceHeight - (window.Y - Y) / Scale);
-
-    public bool ContainsWindowPoint(Vector2 window) =>
-        window.X >= X && window.Y >= Y && window.X <= X + Width && window.Y <= Y + Height;
 }
