@@ -45,8 +45,6 @@ public sealed class Zelk_JSON_Controller : Component
 
     public bool IsTesting => isTesting;
 
-    public string StoredFilePath => FilePath;
-
     protected override void Awake() => Instance = this;
 
     protected override void Start()

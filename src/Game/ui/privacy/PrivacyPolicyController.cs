@@ -31,8 +31,6 @@ public sealed class PrivacyPolicyController : Component
     public Button? TermsOfUse_Btn;
     public UI_AgePanel? uI_AgePanel;
 
-    public string CurrentLink => PrivacyPolicyLink;
-
     protected override void Start() => StartRoutine(ShowGate());
 
     private IEnumerator ShowGate()
