@@ -142,15 +142,21 @@ public sealed class SceneObject
     {
         var list = new List<T>();
         foreach (var t in Transform.SelfAndDescendants())
-        {
-            if (!includeInactive && !t.SceneObject.ActiveInHierarchy && t.SceneObject.Scene != null) continue;
-            list.AddRange(t.SceneObject.GetComponents<T>());
-        }
+            if (Searched(t.SceneObject, includeInactive)) list.AddRange(t.SceneObject.GetComponents<T>());
         return list;
     }
 
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
-        GetComponentsInChildren<T>(includeInactive).FirstOrDefault();
+    /// <summary>The first match depth first; the search stops there.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var t in Transform.SelfAndDescendants())
+            if (Searched(t.SceneObject, includeInactive) && t.SceneObject.GetComponent<T>() is { } found) return found;
+        return null;
+    }
+
+    // Templates outside any scene have no activity yet, so they are always searched.
+    private static bool Searched(SceneObject o, bool includeInactive) =>
+        includeInactive || o.ActiveInHierarchy || o.Scene == null;
 
     public T? GetComponentInParent<T>() where T : class
     {
