@@ -13,6 +13,7 @@ public static class Connectivity
 
     private static bool DefaultInterfaceUp()
     {
+        // A machine that cannot list its interfaces is not taken as offline: only --offline says so for sure.
         try { return NetworkInterface.GetIsNetworkAvailable(); }
         catch (NetworkInformationException) { return true; }
     }
