@@ -28,6 +28,9 @@ public sealed class ParticleEffect : Component
     /// <summary>Starts playing whenever the object becomes active.</summary>
     public bool PlayOnEnable = true;
 
+    /// <summary>Drawn over the UI as well (celebration effects that fall in front of a dimmed menu).</summary>
+    public bool OverUi { get; set; }
+
     [NonSerialized] private Particle[] particles = Array.Empty<Particle>();
     [NonSerialized] private int alive;
     [NonSerialized] private float playTime;

@@ -10,11 +10,13 @@ namespace Boltfall.Engine.Backends.Raylib;
 /// <summary>Draws the playing particle effects over the sprites.</summary>
 internal static class ParticlePainter
 {
-    public static void Draw(List<ParticleEffect> effects, in WorldView view)
+    /// <summary>Draws the effects of one pass: under the UI (<paramref name="overUi"/> false) or over it.</summary>
+    public static void Draw(List<ParticleEffect> effects, in WorldView view, bool overUi)
     {
         for (int i = 0; i < effects.Count; i++)
         {
             var fx = effects[i];
+            if (fx.OverUi != overUi) continue;
             if (fx.Kind == ParticleKind.Blast) DrawFlash(fx, view);
             var live = fx.Live;
             for (int p = 0; p < live.Length; p++)

@@ -112,9 +112,10 @@ public sealed class RaylibBackend : IBackend
         RL.DrawRectangleRec(clip, Convert(background));
 
         SpritePass.Draw(queue, view, textures, masks);
-        ParticlePainter.Draw(queue.Particles, view);
+        ParticlePainter.Draw(queue.Particles, view, overUi: false);
         DrawCustom(view);
         ui.Draw(box, th, clip);
+        ParticlePainter.Draw(queue.Particles, view, overUi: true);
 
         RL.EndScissorMode();
         frame.End();

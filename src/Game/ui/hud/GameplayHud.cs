@@ -55,6 +55,8 @@ public static class GameplayHud
         effect.Speed = 7f;
         effect.Size = 0.32f;
         effect.PlayOnEnable = true;
+        // The level-complete menu dims the screen; the confetti keeps falling in front of it.
+        effect.OverUi = true;
         confetti.SetActive(false);
         return confetti;
     }
