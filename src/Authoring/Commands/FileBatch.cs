@@ -43,4 +43,12 @@ public static class FileBatch
     /// <summary>Files that do not exist, worded as errors.</summary>
     public static List<string> Missing(IEnumerable<string> files) =>
         files.Where(f => !File.Exists(f)).Select(f => $"no such file: {f}").ToList();
+
+    /// <summary>Prints every missing file under the command's name; true when there was one (the command then exits 2).</summary>
+    public static bool ReportMissing(string verb, IEnumerable<string> files)
+    {
+        var missing = Missing(files);
+        foreach (var m in missing) Console.Error.WriteLine($"{verb}: {m}");
+        return missing.Count > 0;
+    }
 }

@@ -20,12 +20,7 @@ public static class MasksCommand
         command.SetAction(result =>
         {
             var list = result.GetValue(files)!;
-            var missing = FileBatch.Missing(list);
-            if (missing.Count > 0)
-            {
-                foreach (var m in missing) Console.Error.WriteLine($"masks: {m}");
-                return 2;
-            }
+            if (FileBatch.ReportMissing("masks", list)) return 2;
             bool clearing = result.GetValue(clear);
             AuthoringEnvironment.Prepare(result.GetValue(verbose));
             return FileBatch.Run("masks", list, file =>

@@ -26,12 +26,7 @@ public static class SetupCommand
         command.SetAction(result =>
         {
             var list = result.GetValue(files)!;
-            var missing = FileBatch.Missing(list);
-            if (missing.Count > 0)
-            {
-                foreach (var m in missing) Console.Error.WriteLine($"setup: {m}");
-                return 2;
-            }
+            if (FileBatch.ReportMissing("setup", list)) return 2;
             var outDir = result.GetValue(output);
             AuthoringEnvironment.Prepare(result.GetValue(verbose));
             return FileBatch.Run("setup", list, file =>
