@@ -1,6 +1,7 @@
 using Boltfall.Authoring.Serving;
 using Boltfall.Engine.Backends.Headless;
 using Boltfall.Engine.Core;
+using Boltfall.Engine.Platform;
 using Boltfall.Engine.Storage;
 using Boltfall.Game.Startup;
 
@@ -16,6 +17,8 @@ public sealed class RemoteConfigFetchTests : IAsyncLifetime
     public Task InitializeAsync()
     {
         Directory.CreateDirectory(Path.Combine(assets, "config"));
+        // The solver's runs in this assembly play offline; this host starts without a session, so say it is online.
+        Application.Offline = false;
         Log.EchoToConsole = false;
         Log.Clear();
         return Task.CompletedTask;
