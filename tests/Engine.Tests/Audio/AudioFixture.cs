@@ -5,25 +5,18 @@ using Boltfall.Engine.Tests.Core;
 namespace Boltfall.Engine.Tests.Audio;
 
 /// <summary>A fresh host with one loaded, empty scene and no sound device.</summary>
-public abstract class AudioFixture : IDisposable
+public abstract class AudioFixture : SceneFixture
 {
-    protected readonly GameHost Host;
-    protected readonly Scene Scene;
-
-    protected AudioFixture()
+    protected AudioFixture() : base(1, "audio")
     {
-        Log.EchoToConsole = false;
         AudioSystem.Attach(null);
         AudioSystem.MasterVolume = 1f;
-        Host = new GameHost(new NullBackend(), 1);
-        SceneManager.Register(0, "audio", _ => { });
-        Scene = SceneManager.LoadNow(0);
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         AudioSystem.Attach(null);
-        Host.Dispose();
+        base.Dispose();
     }
 
     /// <summary>A clip holding one value throughout, so mixed levels can be read off directly.</summary>

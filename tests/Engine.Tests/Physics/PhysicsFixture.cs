@@ -6,21 +6,12 @@ using Boltfall.Engine.Tests.Core;
 namespace Boltfall.Engine.Tests.Physics;
 
 /// <summary>A fresh host with one loaded, empty scene and builders for the pieces of a board.</summary>
-public abstract class PhysicsFixture : IDisposable
+public abstract class PhysicsFixture : SceneFixture
 {
-    protected readonly GameHost Host;
-    protected readonly Scene Scene;
-
-    protected PhysicsFixture()
+    protected PhysicsFixture() : base(7, "board")
     {
-        Log.EchoToConsole = false;
-        Host = new GameHost(new NullBackend(), 7);
-        SceneManager.Register(0, "board", _ => { });
         SceneManager.Register(1, "next", _ => { });
-        Scene = SceneManager.LoadNow(0);
     }
-
-    public void Dispose() => Host.Dispose();
 
     protected void Frame() => Host.Tick(1f / 60f);
 

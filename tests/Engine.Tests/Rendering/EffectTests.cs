@@ -6,17 +6,9 @@ using Boltfall.Engine.Tests.Core;
 
 namespace Boltfall.Engine.Tests.Rendering;
 
-public class EffectTests : IDisposable
+public class EffectTests : HostFixture
 {
-    private readonly GameHost host;
-
-    public EffectTests()
-    {
-        Log.EchoToConsole = false;
-        host = new GameHost(new NullBackend(), 5);
-    }
-
-    public void Dispose() => host.Dispose();
+    public EffectTests() : base(5) { }
 
     private ParticleEffect Effect(ParticleKind kind, bool playOnEnable, Vector3 position, bool loop = false)
     {
@@ -45,9 +37,9 @@ public class EffectTests : IDisposable
         Assert.True(fx.IsPlaying);
         Assert.Equal(40, fx.Live.Length);
         foreach (var p in fx.Live) Assert.Equal(new Vector2(2, -3), p.Position, new ToleranceComparer(fx.Size * 1.5f));
-        host.RunFor(0.3f);
+        Host.RunFor(0.3f);
         Assert.True(fx.IsPlaying);
-        host.RunFor(2f);
+        Host.RunFor(2f);
         Assert.False(fx.IsPlaying);
         Assert.Equal(0, fx.Live.Length);
     }
@@ -57,7 +49,7 @@ public class EffectTests : IDisposable
     {
         var fx = Effect(ParticleKind.Blast, false, Vector3.Zero);
         fx.Play();
-        host.RunFor(0.2f);
+        Host.RunFor(0.2f);
         var before = fx.Live[0].Position;
         fx.Play();
         Assert.Equal(before, fx.Live[0].Position);
@@ -71,7 +63,7 @@ public class EffectTests : IDisposable
     {
         var fx = Effect(ParticleKind.Confetti, true, new Vector3(0, -5, 0));
         Assert.True(fx.IsPlaying);
-        host.RunFor(0.25f);
+        Host.RunFor(0.25f);
         var top = Camera.Main!.HalfExtents.Y;
         Assert.NotEqual(0, fx.Live.Length);
         foreach (var p in fx.Live)
@@ -89,7 +81,7 @@ public class EffectTests : IDisposable
     public void ALoopingEffectKeepsPlaying()
     {
         var fx = Effect(ParticleKind.Sparks, true, Vector3.Zero, loop: true);
-        host.RunFor(3f);
+        Host.RunFor(3f);
         Assert.True(fx.IsPlaying);
         Assert.NotEqual(0, fx.Live.Length);
     }
@@ -101,12 +93,12 @@ public class EffectTests : IDisposable
         SceneManager.Register(2, "Bolt", s => anim = (Animator)s.Create("Bolt").AddComponent(new Animator { DefaultState = "Bolt In" }));
         SceneManager.LoadNow(2);
         Assert.Equal("Bolt In", anim!.CurrentState);
-        host.RunFor(0.5f);
+        Host.RunFor(0.5f);
         Assert.Equal(0.5f, anim.StateTime, 2);
         anim.Play("Bolt Out");
         Assert.Equal("Bolt Out", anim.CurrentState);
         Assert.Equal(0f, anim.StateTime);
-        host.RunFor(0.25f);
+        Host.RunFor(0.25f);
         Assert.Equal(0.25f, anim.StateTime, 2);
     }
 
@@ -116,7 +108,7 @@ public class EffectTests : IDisposable
         Log.Clear();
         var file = Path.Combine(Path.GetTempPath(), $"boltfall-shot-{Guid.NewGuid():N}.png");
         ScreenCapture.CaptureScreenshot(file);
-        host.Tick(1f / 60f);
+        Host.Tick(1f / 60f);
         Assert.False(File.Exists(file));
         Assert.Contains($"screenshot skipped (headless): {file}", Log.Messages());
     }

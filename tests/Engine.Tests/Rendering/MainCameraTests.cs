@@ -4,17 +4,9 @@ using Boltfall.Engine.Tests.Core;
 
 namespace Boltfall.Engine.Tests.Rendering;
 
-public class MainCameraTests : IDisposable
+public class MainCameraTests : HostFixture
 {
-    private readonly GameHost host;
-
-    public MainCameraTests()
-    {
-        Log.EchoToConsole = false;
-        host = new GameHost(new NullBackend(), 1);
-    }
-
-    public void Dispose() => host.Dispose();
+    public MainCameraTests() : base(1) { }
 
     [Fact]
     public void TheActiveScenesCameraWinsOverOnesEnabledLaterElsewhere()

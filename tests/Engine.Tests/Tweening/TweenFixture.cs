@@ -4,20 +4,9 @@ using Boltfall.Engine.Tests.Core;
 namespace Boltfall.Engine.Tests.Tweening;
 
 /// <summary>A host with a loaded empty scene; frames of a chosen length.</summary>
-public abstract class TweenFixture : IDisposable
+public abstract class TweenFixture : SceneFixture
 {
-    protected readonly GameHost Host;
-    protected readonly Scene Scene;
-
-    protected TweenFixture()
-    {
-        Log.EchoToConsole = false;
-        Host = new GameHost(new NullBackend(), 3);
-        SceneManager.Register(0, "tween-test", _ => { });
-        Scene = SceneManager.LoadNow(0);
-    }
-
-    public void Dispose() => Host.Dispose();
+    protected TweenFixture() : base(3, "tween-test") { }
 
     protected void Run(float seconds, float dt = 0.125f)
     {
