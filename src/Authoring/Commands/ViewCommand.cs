@@ -2,7 +2,7 @@ using System.CommandLine;
 using Boltfall.Engine.Core;
 using Boltfall.Authoring.Levels;
 using Boltfall.Authoring.Viewing;
-using Boltfall.Engine.Backends.Headless;
+using Boltfall.Engine.Scripting;
 using Boltfall.Engine.Backends.Raylib;
 
 namespace Boltfall.Authoring.Commands;

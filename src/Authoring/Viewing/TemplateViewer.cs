@@ -1,5 +1,5 @@
 using System.Numerics;
-using Boltfall.Engine.Backends.Headless;
+using Boltfall.Engine.Scripting;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Platform;
 using Boltfall.Engine.Rendering;

@@ -1,4 +1,5 @@
 using Boltfall.Engine.Backends.Headless;
+using Boltfall.Engine.Scripting;
 using Boltfall.Engine.Backends.Raylib;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Platform;
@@ -6,6 +7,7 @@ using Boltfall.Engine.Storage;
 using Boltfall.Game.Audio;
 using Boltfall.Game.Common.Art;
 using Boltfall.Game.Scenes;
+using Boltfall.Game.UI.Privacy;
 
 namespace Boltfall.Game.Common;
 
@@ -41,6 +43,7 @@ public sealed class GameSession : IDisposable
         AppPaths.DataDir = options.DataDir ?? "";
         Log.OpenFile(AppPaths.DataFile(LogFileName));
         Settings.Open(AppPaths.DataFile(SettingsFileName));
+        if (options.AcceptTerms) PrivacyPrefs.StoreAccepted();
         Application.Offline = options.Offline;
         Application.QuitRequested = false;
 

@@ -33,6 +33,9 @@ public sealed class LaunchOptions
     /// <summary>Seed of every random draw; null draws it from the clock.</summary>
     public int? Seed { get; init; }
     public bool Autoplay { get; init; }
+
+    /// <summary>Store the privacy answers an accepted first start gives, so the gate passes straight on.</summary>
+    public bool AcceptTerms { get; init; }
     public bool Offline { get; init; }
     public string? ConfigUrl { get; init; }
     public int Width { get; init; } = DefaultWidth;
@@ -53,6 +56,7 @@ public sealed class LaunchOptions
           --level N           play level N first
           --seed N            seed of every random draw [from the clock]
           --autoplay          a built-in player solves each level
+          --accept-terms      accept the privacy terms as a first start would (headless and scripted runs)
           --offline           behave as if there were no network connection
           --config-url URL    fetch the live configuration from URL
           --size WxH          initial window size [540x960]
@@ -62,7 +66,7 @@ public sealed class LaunchOptions
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         string? dataDir = null, script = null, screenshot = null, configUrl = null;
-        bool headless = false, autoplay = false, offline = false, help = false;
+        bool headless = false, autoplay = false, acceptTerms = false, offline = false, help = false;
         float? quitAfter = null;
         int? level = null, seed = null;
         int width = DefaultWidth, height = DefaultHeight;
@@ -114,6 +118,7 @@ public sealed class LaunchOptions
                         break;
                     }
                 case "--autoplay": autoplay = true; break;
+                case "--accept-terms": acceptTerms = true; break;
                 case "--offline": offline = true; break;
                 case "--config-url":
                     {
@@ -138,7 +143,7 @@ public sealed class LaunchOptions
         return new LaunchOptions
         {
             DataDir = dataDir, Headless = headless, QuitAfter = quitAfter, Script = script, Screenshot = screenshot,
-            Level = level, Seed = seed, Autoplay = autoplay, Offline = offline, ConfigUrl = configUrl,
+            Level = level, Seed = seed, Autoplay = autoplay, AcceptTerms = acceptTerms, Offline = offline, ConfigUrl = configUrl,
             Width = width, Height = height, ShowHelp = help,
         };
     }

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Boltfall.Engine.Backends.Headless;
+using Boltfall.Engine.Scripting;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.UI;
 using Boltfall.Game.Ads;

@@ -1,6 +1,7 @@
 using Boltfall.Authoring.Levels;
 using Boltfall.Authoring.Viewing;
 using Boltfall.Engine.Backends.Headless;
+using Boltfall.Engine.Scripting;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Storage;
 

@@ -13,11 +13,11 @@ public class LaunchOptionsTests
             var o = LaunchOptions.Parse(new[]
             {
                 "--data-dir", "/tmp/d", "--headless", "--quit-after", "2.5", "--script", script, "--screenshot", "s.png",
-                "--level", "7", "--seed", "-3", "--autoplay", "--offline", "--config-url", "https://example.org/c.json", "--size", "720x1280",
+                "--level", "7", "--seed", "-3", "--autoplay", "--accept-terms", "--offline", "--config-url", "https://example.org/c.json", "--size", "720x1280",
             });
             Assert.Equal(("/tmp/d", true, 2.5f, script, "s.png"), (o.DataDir, o.Headless, o.QuitAfter, o.Script, o.Screenshot));
             Assert.Equal((7, -3, true, true, "https://example.org/c.json"), (o.Level, o.Seed, o.Autoplay, o.Offline, o.ConfigUrl));
-            Assert.Equal((720, 1280), (o.Width, o.Height));
+            Assert.Equal((720, 1280, true), (o.Width, o.Height, o.AcceptTerms));
         }
         finally
         {

@@ -1,8 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Boltfall.Engine.Assets;
-using Boltfall.Engine.Backends.Headless;
+using Boltfall.Engine.Scripting;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Rendering;
 using Boltfall.Engine.Storage;
@@ -24,6 +23,7 @@ namespace Boltfall.Game.Tests.Harness;
 public sealed class GameHarness : IDisposable
 {
     private readonly bool ownsDataDir;
+    private readonly ScriptPlayer input = new();
     private Func<bool>? restoreInterfaceUp;
 
     private GameHarness(GameSession session, string dataDir, bool ownsDataDir)
@@ -31,6 +31,7 @@ public sealed class GameHarness : IDisposable
         Session = session;
         DataDir = dataDir;
         this.ownsDataDir = ownsDataDir;
+        input.Attach(session.Host);
     }
 
     public GameSession Session { get; }
@@ -50,7 +51,7 @@ public sealed class GameHarness : IDisposable
     /// </summary>
     public static GameHarness Start(int? level = 1, IReadOnlyDictionary<string, object>? settings = null,
         Action<string>? prepare = null, int seed = 1, string? dataDir = null, bool waitForLevel = true,
-        string? script = null, bool passGate = true, bool offline = true, string? assetsDir = null)
+        string? script = null, bool passGate = true, bool offline = true, string? assetsDir = null, bool acceptTerms = false)
     {
         bool owns = dataDir == null;
         dataDir ??= Path.Combine(Path.GetTempPath(), "boltfall-test-" + Guid.NewGuid().ToString("N"));
@@ -71,6 +72,7 @@ public sealed class GameHarness : IDisposable
         var options = new LaunchOptions
         {
             DataDir = dataDir, Headless = true, Offline = offline, Level = level, Seed = seed, Script = script,
+            AcceptTerms = acceptTerms,
         };
         var harness = new GameHarness(GameSession.Start(options), dataDir, owns) { restoreInterfaceUp = interfaceUp };
         if (waitForLevel) harness.WaitForLevel();
@@ -118,30 +120,39 @@ public sealed class GameHarness : IDisposable
     public GameHarness Tap(string objectName)
     {
         if (SceneObject.Find(objectName) == null) throw new InvalidOperationException($"no active object named \"{objectName}\" to tap");
-        return Play($"{Time.time.ToString(CultureInfo.InvariantCulture)} tap-object {objectName}");
+        input.PressObject(objectName);
+        return Played();
     }
 
     /// <summary>Taps a window pixel (origin top-left), as the "tap X Y" script line does.</summary>
-    public GameHarness TapAt(float x, float y) =>
-        Play(FormattableString.Invariant($"{Time.time} tap {x} {y}"));
+    public GameHarness TapAt(float x, float y)
+    {
+        input.TapPixel(x, y);
+        return Played();
+    }
 
     /// <summary>Taps the window pixel where the camera shows the world point.</summary>
     public GameHarness TapWorld(Vector2 world)
     {
-        var camera = Camera.Main ?? throw new InvalidOperationException("no camera");
-        var px = camera.WorldToScreenPoint(new Vector3(world, 0f));
-        return TapAt(px.X, Screen.height - px.Y);
+        if (Camera.Main == null) throw new InvalidOperationException("no camera");
+        input.TapWorld(world);
+        return Played();
     }
 
     /// <summary>Presses a key for one frame.</summary>
-    public GameHarness Key(string name) => Play(FormattableString.Invariant($"{Time.time} key {name}"));
-
-    private GameHarness Play(string line)
+    public GameHarness Key(Key key)
     {
-        using var player = ScriptPlayer.Parse(line, "harness");
-        player.Attach(Host);
+        input.PressKey(key);
+        return Played();
+    }
+
+    /// <summary>Presses a key by its script name (e.g. "Space") for one frame.</summary>
+    public GameHarness Key(string name) => Key(Enum.Parse<Key>(name, ignoreCase: true));
+
+    private GameHarness Played()
+    {
         Frames(1);
-        while (!player.Finished) Frames(1);
+        while (!input.Finished) Frames(1);
         return this;
     }
 
@@ -230,6 +241,7 @@ public sealed class GameHarness : IDisposable
 
     public void Dispose()
     {
+        input.Dispose();
         Session.Dispose();
         AppPaths.AssetsDir = "";
         Resources.ClearCache();

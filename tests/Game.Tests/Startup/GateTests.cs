@@ -54,6 +54,39 @@ public sealed class GateTests
         game.WaitForLevel();
     }
 
+    [Theory]
+    [InlineData(null, null, 1, 1)]
+    [InlineData(1, 0, 1, 0)]
+    public void Accept_terms_stores_what_an_untouched_gate_stores_and_keeps_an_answer_given(int? agreed, int? age, int agreedAfter, int ageAfter)
+    {
+        var stored = new Dictionary<string, object>();
+        if (agreed is int a) stored["PolicyAgreed"] = a;
+        if (age is int g) stored["UserAgePref"] = g;
+        using var game = GameHarness.Start(level: null, passGate: false, settings: stored, acceptTerms: true);
+        // The harness waited for the level: the gate passed straight on.
+        Assert.Equal(1, LevelManager.Instance!.LevelId);
+        var disk = game.SettingsOnDisk();
+        Assert.Equal((agreedAfter, ageAfter), (disk["PolicyAgreed"].GetInt32(), disk["UserAgePref"].GetInt32()));
+        Assert.Equal(agreed == null, game.Logged("privacy terms accepted from the command line"));
+    }
+
+    [Fact]
+    public void A_script_written_for_a_first_start_waits_for_the_accept_button()
+    {
+        var script = Path.GetTempFileName();
+        File.WriteAllText(script, "0 tap-object Accept_Btn\n");
+        try
+        {
+            using var game = GameHarness.Start(level: null, passGate: false, script: script);
+            Assert.Equal(1, game.Setting("PolicyAgreed"));
+            Assert.Equal(1, LevelManager.Instance!.LevelId);
+        }
+        finally
+        {
+            File.Delete(script);
+        }
+    }
+
     [Fact]
     public void Quitting_before_accepting_stores_no_consent()
     {

@@ -8,6 +8,9 @@ namespace Boltfall.Game.UI.Privacy;
 /// <summary>The age slider of the privacy gate; it stores whether the player is 13 or older at every change.</summary>
 public sealed class UI_AgePanel : UI_PanelBase
 {
+    /// <summary>Where the slider starts, and so the age an untouched gate stores.</summary>
+    public const float StartAge = 18f;
+
     public Slider? slider;
     public Text? ageText;
     public Text? ageRangeText;
@@ -15,14 +18,14 @@ public sealed class UI_AgePanel : UI_PanelBase
     protected override void OnEnable()
     {
         if (slider == null) return;
-        slider.Value = 18f;
+        slider.Value = StartAge;
         OnSliderValueChanged();
     }
 
     public override void Initialize()
     {
         if (slider == null) return;
-        slider.Value = 18f;
+        slider.Value = StartAge;
         OnSliderValueChanged();
         slider.OnValueChanged.AddListener(_ => OnSliderValueChanged());
     }

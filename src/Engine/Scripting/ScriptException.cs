@@ -1,4 +1,4 @@
-namespace Boltfall.Engine.Backends.Headless;
+namespace Boltfall.Engine.Scripting;
 
 /// <summary>A script line that cannot be understood; the message names the line number and text.</summary>
 public sealed class ScriptException : Exception

@@ -1,7 +1,7 @@
-using Boltfall.Engine.Backends.Headless;
+using Boltfall.Engine.Scripting;
 using Boltfall.Engine.Core;
 
-namespace Boltfall.Engine.Tests.Headless;
+namespace Boltfall.Engine.Tests.Scripting;
 
 public class ScriptParsingTests
 {

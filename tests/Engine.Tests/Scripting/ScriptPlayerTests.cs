@@ -1,10 +1,11 @@
 using System.Numerics;
 using Boltfall.Engine.Backends.Headless;
+using Boltfall.Engine.Scripting;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Rendering;
 using Boltfall.Engine.UI;
 
-namespace Boltfall.Engine.Tests.Headless;
+namespace Boltfall.Engine.Tests.Scripting;
 
 public class ScriptPlayerTests : IDisposable
 {
@@ -88,11 +89,72 @@ public class ScriptPlayerTests : IDisposable
     }
 
     [Fact]
-    public void TapObjectSkipsAMissingOrInactiveObjectWithAWarning()
+    public void TapObjectWaitsForItsObjectAndTheLinesAfterItWaitWithIt()
+    {
+        var seen = new List<string>();
+        scene.Create("watch").AddComponent(new Watch(seen));
+        scene.Create("Main Camera").AddComponent<Camera>();
+        var late = scene.Create("Late");
+        late.SetActive(false);
+        scene.Create("clock").AddComponent(new Appear(late, 1f));
+
+        Play("0 tap-object Late\n0 key Escape\n", 70);
+
+        // Shown during frame 60 (1 s): tapped in the next frame, the key with it.
+        Assert.Equal(new[] { "61:down+held@270,480 Escape", "62:up@270,480" }, seen);
+        Assert.DoesNotContain(Log.Entries, e => e.Kind == LogKind.Warning);
+    }
+
+    [Fact]
+    public void TapObjectGivesUpOnAMissingOrInactiveObjectAfterTheWaitWithAWarning()
     {
         scene.Create("Hidden").SetActive(false);
-        Play("0 tap-object Nowhere\n0 tap-object Hidden\n", 3);
-        Assert.Equal(new[] { "script: no active object named Nowhere", "script: no active object named Hidden" },
+        int frames = (int)(2 * ScriptPlayer.ObjectWaitSeconds * 60) + 4;
+        Play("0 tap-object Nowhere\n0 tap-object Hidden\n", frames);
+        Assert.Equal(new[]
+            {
+                "script: no active object named Nowhere after waiting 5 s",
+                "script: no active object named Hidden after waiting 5 s",
+            },
             Log.Entries.Where(e => e.Kind == LogKind.Warning).Select(e => e.Message));
+    }
+
+    [Fact]
+    public void TheTypedEntryPressesAnObjectTapsAWorldPointAndAPixelInTheOrderAsked()
+    {
+        var canvas = UiBuild.Canvas(scene, "Canvas");
+        var button = UiBuild.Button(canvas, "SettingBtn", UiRect.At(0, 0, 200, 100), Color.White, "Settings");
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        scene.Create("Main Camera").AddComponent<Camera>();
+        var seen = new List<string>();
+        scene.Create("watch").AddComponent(new Watch(seen));
+        host.Frame();
+        var world = Camera.Main!.WorldToScreenPoint(new Vector3(1.5f, 2f, 0f));
+
+        using var player = new ScriptPlayer();
+        player.Attach(host);
+        player.PressObject("SettingBtn");
+        player.TapWorld(new Vector2(1.5f, 2f));
+        player.TapPixel(10, 20);
+        player.PressKey(Key.R);
+        for (int i = 0; i < 6; i++) host.Frame();
+
+        Assert.True(player.Finished);
+        Assert.Equal(1, clicks);
+        Assert.Equal(new[]
+        {
+            $"2:down+held@{world.X},{world.Y}", $"3:up@{world.X},{world.Y}",
+            "4:down+held@10,940 R", "5:up@10,940",
+        }, seen);
+    }
+
+    /// <summary>Switches an object on once the game time has reached a moment.</summary>
+    private sealed class Appear : Component
+    {
+        private readonly SceneObject target;
+        private readonly float at;
+        public Appear(SceneObject target, float at) { this.target = target; this.at = at; }
+        protected override void Update() { if (Time.time >= at - 1e-4f) target.SetActive(true); }
     }
 }

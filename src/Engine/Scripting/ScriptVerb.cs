@@ -1,6 +1,6 @@
-namespace Boltfall.Engine.Backends.Headless;
+namespace Boltfall.Engine.Scripting;
 
-/// <summary>What a line of an input script does.</summary>
+/// <summary>What one scripted input event does.</summary>
 public enum ScriptVerb
 {
     /// <summary>Press and release at a window pixel (origin top-left).</summary>
@@ -9,4 +9,6 @@ public enum ScriptVerb
     TapObject,
     /// <summary>Press a key.</summary>
     Key,
+    /// <summary>Press and release where the main camera shows a world point (no script line; the typed entry only).</summary>
+    TapWorld,
 }
