@@ -39,27 +39,44 @@ public static class Application
     }
 
     /// <summary>
-    /// Opens a web page or file with the desktop's handler. Without a window it is only logged. Only http, https and
-    /// file addresses are opened, and the address is handed over as one argument, never through a shell.
+    /// Opens a web page or file with the desktop's handler. Only http, https and file addresses are opened, and the
+    /// address is handed over as one argument, never through a shell. When nothing opens it (no window, no handler
+    /// program, or the handler reports a failure) <paramref name="notOpened"/> runs on the main thread with the reason.
     /// </summary>
-    public static void OpenURL(string url)
+    public static void OpenURL(string url, Action<string>? notOpened = null)
     {
         Log.Info($"OpenURL {url}");
-        if (GameHost.Current?.Backend.IsHeadless ?? true) return;
+        void Fail(string reason) { if (notOpened != null) MainThread.Post(() => notOpened(reason)); }
+        if (GameHost.Current?.Backend.IsHeadless ?? true)
+        {
+            Fail("there is no desktop to open it");
+            return;
+        }
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || !openableSchemes.Contains(uri.Scheme))
         {
             Log.Warning($"OpenURL refused {url}: only http, https and file addresses are opened");
+            Fail("the address is not a web page or file");
             return;
         }
         try
         {
             var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
             start.ArgumentList.Add(uri.AbsoluteUri);
-            using var process = Process.Start(start);
+            var process = new Process { StartInfo = start, EnableRaisingEvents = true };
+            process.Exited += (_, _) =>
+            {
+                int code = process.ExitCode;
+                process.Dispose();
+                if (code == 0) return;
+                Log.Warning($"OpenURL: xdg-open found no program for {url} (exit {code})");
+                Fail("no program opens it");
+            };
+            process.Start();
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             Log.Warning($"OpenURL could not start xdg-open: {ex.Message}");
+            Fail("no program opens it");
         }
     }
 

@@ -6,8 +6,8 @@ namespace Boltfall.Engine.UI;
 /// <summary>
 /// The UI's own pointer pass, run by the host each frame before Update. A press goes to the topmost raycast
 /// target under the pointer and from there to the nearest button or slider it belongs to; releasing over the
-/// same button clicks it; a slider follows the pointer while held. Input is not consumed: the world sees the
-/// same tap.
+/// same button clicks it; a slider follows the pointer while held. A press that lands on any raycast target (a
+/// widget, or the dim of a modal screen) is taken by the UI: <see cref="PressTaken"/> tells the world to leave it.
 /// </summary>
 public static class UiEvents
 {
@@ -17,9 +17,13 @@ public static class UiEvents
     private static Button? pressed;
     private static Slider? dragged;
 
+    /// <summary>This frame's press landed on the UI, so nothing behind the screen should act on it.</summary>
+    public static bool PressTaken { get; private set; }
+
     internal static void Process()
     {
         if (owner != GameHost.Current) { pressed = null; dragged = null; owner = GameHost.Current; }
+        PressTaken = false;
         bool down = Input.GetPointerDown(), up = Input.GetPointerUp(), held = Input.GetPointer();
         var at = UiScreen.ToReference(Input.PointerPosition);
 
@@ -100,7 +104,9 @@ public static class UiEvents
     private static void Begin(Vector2 at)
     {
         Cancel();
-        switch (Resolve(Raycast(at)))
+        var hit = Raycast(at);
+        PressTaken = hit != null;
+        switch (Resolve(hit))
         {
             case Button b when b.IsInteractable:
                 pressed = b;

@@ -27,6 +27,9 @@ public static class AdsLayer
     /// <summary>Least game time between two interstitials, in seconds.</summary>
     public static float InterstitialMinGapSeconds { get; set; } = 45f;
 
+    /// <summary>Game seconds at the start of a run without interstitials; none shows before a level is finished either.</summary>
+    public static float InterstitialGraceSeconds { get; set; } = 120f;
+
     /// <summary>Game seconds after a rewarded advertisement until the next one is ready.</summary>
     public static float RewardedReloadSeconds { get; set; } = 25f;
 
@@ -35,6 +38,7 @@ public static class AdsLayer
     private static Zelk_ConfigData? defaults;
     private static bool busy;
     private static float? lastInterstitialAt;
+    private static bool levelFinished;
     private static float rewardedReadyAt;
     private static int nextCreative;
 
@@ -103,13 +107,29 @@ public static class AdsLayer
         if (overlay.Alive()) overlay!.HideBanner();
     }
 
-    /// <summary>A full-screen advertisement, fire-and-forget; skipped while off, paced or another one shows.</summary>
+    /// <summary>A level was solved in this run: the grace time of a new player may end.</summary>
+    public static void NoteLevelFinished()
+    {
+        EnsureSession();
+        levelFinished = true;
+    }
+
+    /// <summary>
+    /// A full-screen advertisement, fire-and-forget; skipped while off, in the grace time of a new run, paced, or
+    /// while another one shows.
+    /// </summary>
     public static void ShowInterstitial(string placement)
     {
         EnsureSession();
         if (CurrentConfig.disableAds)
         {
             Log.Info($"Ads interstitial {placement}: off (disableAds)");
+            return;
+        }
+        if (!levelFinished || Time.time < InterstitialGraceSeconds)
+        {
+            Log.Info($"Ads interstitial {placement}: grace time, " +
+                     (levelFinished ? $"{InterstitialGraceSeconds - Time.time:0.0} s to go" : "no level finished yet"));
             return;
         }
         if (busy)
@@ -136,27 +156,28 @@ public static class AdsLayer
     /// <summary>
     /// A rewarded advertisement: <paramref name="onReward"/> runs on the main thread when the reward is earned, at
     /// once when advertisements are off, after an interstitial when no rewarded one is ready, and never without a
-    /// connection or when the player leaves early.
+    /// connection or when the player leaves early. Returns whether the request was taken: false without a connection
+    /// or while another advertisement shows.
     /// </summary>
-    public static void ShowRewarded(Action onReward, string placement)
+    public static bool ShowRewarded(Action onReward, string placement)
     {
         EnsureSession();
         if (!Connectivity.IsReachable())
         {
             Log.Info($"Ads rewarded {placement}: {NoConnectionMessage}");
             Overlay.ShowToast(NoConnectionMessage);
-            return;
+            return false;
         }
         if (CurrentConfig.disableAds)
         {
             Log.Info($"Ads rewarded {placement}: granted at once (disableAds)");
             onReward?.Invoke();
-            return;
+            return true;
         }
         if (busy)
         {
             Log.Info($"Ads rewarded {placement}: skipped, another advertisement is showing");
-            return;
+            return false;
         }
         busy = true;
         var creative = NextCreative();
@@ -181,6 +202,7 @@ public static class AdsLayer
                 Finish(onReward);
             }));
         }
+        return true;
     }
 
     /// <summary>Shows the prompt panel, whose callback opens the card; without a prompt panel the card opens at once.</summary>
@@ -255,6 +277,7 @@ public static class AdsLayer
         defaults = null;
         busy = false;
         lastInterstitialAt = null;
+        levelFinished = false;
         rewardedReadyAt = 0f;
         nextCreative = 0;
         NetworksStarted = false;

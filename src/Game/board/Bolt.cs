@@ -46,7 +46,9 @@ public sealed class Bolt : Interactable
 
         if (manager.CanRemoveBolt)
         {
-            // The screwdriver takes the bolt out; the tap ends here, so the removal is silent.
+            // The screwdriver takes the bolt out; the tap ends here, so the removal is silent. A removed bolt is
+            // never the lifted one: the next hole tap must not move it unseen.
+            if (manager.currSelectedBolt == this) manager.currSelectedBolt = null;
             SceneObject.SetActive(false);
             manager.RemoveBoltBack(false, true);
             return;

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Platform;
+using Boltfall.Engine.Tweening;
 using Boltfall.Game.Audio;
 using Boltfall.Game.Common;
 using Boltfall.Game.UI.Panels;
@@ -15,6 +17,11 @@ public sealed class Hole : Interactable
     /// <summary>Child index of the advertisement marker on an ad-locked hole.</summary>
     public const int AdMarkerIndex = 2;
 
+    /// <summary>Seconds and reach (world units) of the lock's shake when it is tapped with no bolt lifted.</summary>
+    public const float LockShakeTime = 0.35f, LockShakeStrength = 0.12f;
+
+    [NonSerialized] private Vector3? markerRest;
+
     public override void OnInteract()
     {
         Log.Info("OnInteract_BB");
@@ -22,6 +29,12 @@ public sealed class Hole : Interactable
 
         if (lockStatus == LockStatus.AdUnlock)
         {
+            // With no bolt lifted the advertisement would open the hole for nothing: the lock shakes instead.
+            if (!ReferanceManager.Instance?.currSelectedBolt.Alive() ?? true)
+            {
+                ShakeLock();
+                return;
+            }
             WarningPanel.Instance?.ShowDummy_AdPanel(RewardAd, AdPlacement);
             return;
         }
@@ -31,6 +44,17 @@ public sealed class Hole : Interactable
         if (!bolt.Alive()) return;
         Log.Info("OnInteract_C");
         Place(bolt!);
+    }
+
+    /// <summary>A short shake of the advertisement lock, from where it rests however often it is tapped.</summary>
+    private void ShakeLock()
+    {
+        if (Transform.ChildCount <= AdMarkerIndex) return;
+        var marker = Transform.GetChild(AdMarkerIndex);
+        Tweens.Kill(marker);
+        markerRest ??= marker.LocalPosition;
+        marker.LocalPosition = markerRest.Value;
+        marker.TweenShakePosition(LockShakeTime, LockShakeStrength, 20);
     }
 
     private void RewardAd(bool Reward)

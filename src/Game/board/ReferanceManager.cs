@@ -3,6 +3,7 @@ using System.Numerics;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Physics;
 using Boltfall.Engine.Rendering;
+using Boltfall.Engine.UI;
 using Boltfall.Game.Ads;
 using Boltfall.Game.Common;
 using DriveType = Boltfall.Game.Common.DriveType;
@@ -40,7 +41,8 @@ public sealed class ReferanceManager : Component
 
     protected override void Update()
     {
-        if (!Input.GetPointerDown()) return;
+        // A press the screen took (a widget, or any modal card or panel) never reaches the board.
+        if (!Input.GetPointerDown() || UiEvents.PressTaken) return;
         var camera = Camera.Main;
         if (camera == null) return;
 
@@ -61,6 +63,8 @@ public sealed class ReferanceManager : Component
             }
             else
             {
+                // The bomb goes off where the player tapped, on the piece, not at an earlier board tap.
+                WorldSpaceBombPos = new Vector3(hit.Point.X, hit.Point.Y, 0);
                 ExplodeBomb();
             }
         }

@@ -52,6 +52,7 @@ public static class GateScene
         controller.TermsOfUse_Btn = LinkButton(card, "TermsOfUse_Btn", "Terms of Use", 140f);
 
         controller.uI_AgePanel = BuildAgePanel(card);
+        controller.PageNotice = BuildPageNotice(card);
 
         var accept = UiBuild.Button(card, "Accept_Btn", UiRect.At(Anchor.Bottom, 0f, -40f, 520f, 104f), accent,
             "Accept & Play", cornerRadius: 52f, labelSize: 42f);
@@ -76,6 +77,16 @@ public static class GateScene
         image.OutlineColor = Color.Hex(0xc5ccdb);
         image.OutlineWidth = 2f;
         return button;
+    }
+
+    /// <summary>Covers the card's text with where the page is, for a machine where no program opens it.</summary>
+    private static Text BuildPageNotice(Component card)
+    {
+        var box = UiBuild.Panel(card, "PageNotice", UiRect.At(Anchor.Top, 0f, 112f, 600f, 144f), Color.Hex(0xfff4d6), 18f);
+        box.RaycastTarget = false;
+        var text = UiBuild.Text(box, "PageNoticeText", "", 22f, ink);
+        box.SceneObject.SetActive(false);
+        return text;
     }
 
     private static UI_AgePanel BuildAgePanel(Component card)

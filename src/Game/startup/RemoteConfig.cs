@@ -8,7 +8,8 @@ namespace Boltfall.Game.Startup;
 /// <summary>
 /// The analytics service's remote configuration: text values by key, a ready flag and an update notification.
 /// Values come from the shipped document assets/config/RemoteConfig.json; when that document names a "fetchUrl"
-/// the values are fetched from there (the shipped ones stand in, not ready, when the fetch fails).
+/// the values are fetched from there. Shipped values are defaults, never an answer from the service: they stand in,
+/// not ready, without a "fetchUrl" and when the fetch fails.
 /// </summary>
 public static class RemoteConfig
 {
@@ -50,7 +51,7 @@ public static class RemoteConfig
         var (fetchUrl, shipped) = ReadShipped();
         if (string.IsNullOrEmpty(fetchUrl))
         {
-            MainThread.Post(() => Apply(shipped, true, "shipped"));
+            MainThread.Post(() => Apply(shipped, false, "shipped"));
             return;
         }
         var request = WebRequest.Get(fetchUrl, TimeoutSeconds);

@@ -3,6 +3,7 @@ using Boltfall.Engine.Storage;
 using Boltfall.Engine.UI;
 using Boltfall.Game.Audio;
 using Boltfall.Game.Board;
+using Boltfall.Game.Common;
 using Boltfall.Game.UI;
 using DriveType = Boltfall.Game.Common.DriveType;
 
@@ -125,7 +126,7 @@ public class DriveManager : Component
 
     public void DecreamentCounter()
     {
-        CurrentCount--;
+        CurrentCount = Saturating.Subtract(CurrentCount, 1);
         SetCounterPrefs();
         SetCurrentNumber();
         DeActivateCanvasGroup();
@@ -136,7 +137,7 @@ public class DriveManager : Component
     {
         Log.Info("counter" + counter);
         if (!OneTime) return;
-        CurrentCount += counter;
+        CurrentCount = Saturating.Add(CurrentCount, counter);
         Log.Info("counter__A" + CurrentCount);
         SetCounterPrefs();
         SetCurrentNumber();

@@ -32,6 +32,8 @@ public sealed class UI_GamePlay : Component
     public SceneObject? LevelCompeteMenu;
     public Text? Levelno;
     public SceneObject? Confetti;
+    public Text? LevelEndTitle;
+    public Text? LevelEndNote;
     public Text? CoinBarText;
     public int CollectedCoins;
     public int DummyCoins;
@@ -42,6 +44,10 @@ public sealed class UI_GamePlay : Component
 
     /// <summary>Seconds between the last bar falling and the level-complete menu.</summary>
     public const float CelebrationTime = 1.5f;
+
+    /// <summary>What the level-complete menu says after a solved level and after a skipped one.</summary>
+    public const string SolvedTitle = "Level Complete!", SolvedNote = "Every bar is down. Nicely done!",
+        SkippedTitle = "Level Skipped", SkippedNote = "You skipped this one. On to the next board!";
 
     protected override void Awake() => Instance = this;
 
@@ -95,7 +101,7 @@ public sealed class UI_GamePlay : Component
 
     public void DecreseCoins(int Coins)
     {
-        CollectedCoins -= Coins;
+        CollectedCoins = Saturating.Subtract(CollectedCoins, Coins);
         StoreCoins();
     }
 
@@ -130,7 +136,7 @@ public sealed class UI_GamePlay : Component
         GameData("reward", "level_skip" + Number(LevelId));
         DisarmScrewdriver();
         Haptic(HapticKind.Selection);
-        StartRoutine(LevelComplete());
+        StartRoutine(LevelEnd(skipped: true));
         ResetCollected();
     }
 
@@ -164,9 +170,14 @@ public sealed class UI_GamePlay : Component
 
     public void LevelCom() => StartRoutine(LevelComplete());
 
-    /// <summary>The level-end sequence; the caller runs it on its own component.</summary>
-    public IEnumerator LevelComplete()
+    /// <summary>The level-end sequence of a solved level; the caller runs it on its own component.</summary>
+    public IEnumerator LevelComplete() => LevelEnd(skipped: false);
+
+    private IEnumerator LevelEnd(bool skipped)
     {
+        if (!skipped) AdsLayer.NoteLevelFinished();
+        if (LevelEndTitle != null) LevelEndTitle.Content = skipped ? SkippedTitle : SolvedTitle;
+        if (LevelEndNote != null) LevelEndNote.Content = skipped ? SkippedNote : SolvedNote;
         DisarmScrewdriver();
         DiveTools?.Invoke();
         DeactivateToolbtns?.Invoke();
@@ -197,7 +208,7 @@ public sealed class UI_GamePlay : Component
 
     private void GetSingleCoins()
     {
-        CollectedCoins += SingleCoinNumber;
+        CollectedCoins = Saturating.Add(CollectedCoins, SingleCoinNumber);
         ShowCoins();
         Settings.SetInt(DataStrings.TotalCollectedCoins, CollectedCoins);
     }
@@ -221,7 +232,7 @@ public sealed class UI_GamePlay : Component
             return;
         }
         GameData("reward", "doublecoins" + Number(LevelId));
-        CollectedCoins += DoubleCoinNumber;
+        CollectedCoins = Saturating.Add(CollectedCoins, DoubleCoinNumber);
         StoreCoins();
         LevelCompeteMenu?.SetActive(false);
         NextLevel();

@@ -18,9 +18,9 @@ internal static class LevelCompleteMenuBuilder
         var ribbon = UiBuild.Panel(card, "Ribbon", UiRect.At(Anchor.Top, 0f, -34f, 460f, 96f), HudStyle.Gold, 48f);
         HudStyle.Shadow(ribbon, 6f);
         ribbon.RaycastTarget = false;
-        UiBuild.Text(ribbon, "Title", "Level Complete!", 44f, HudStyle.Card, TextAlign.Center, bold: true);
+        hud.LevelEndTitle = UiBuild.Text(ribbon, "Title", UI_GamePlay.SolvedTitle, 44f, HudStyle.Card, TextAlign.Center, bold: true);
 
-        UiBuild.Text(card, "Subtitle", "Every bar is down. Nicely done!", 30f, HudStyle.MutedInk, TextAlign.Center,
+        hud.LevelEndNote = UiBuild.Text(card, "Subtitle", UI_GamePlay.SolvedNote, 30f, HudStyle.MutedInk, TextAlign.Center,
             UiRect.At(Anchor.Top, 0f, 96f, 540f, 44f));
 
         var reward = UiBuild.Panel(card, "Reward", UiRect.At(Anchor.Top, 0f, 166f, 300f, 130f), HudStyle.DarkPill, 30f);

@@ -39,6 +39,8 @@ internal static class ToolBarBuilder
     private static DriveManager BuildTool(Component canvas, Component tools, ToolLook look, SceneObject hidden)
     {
         var rect = UiRect.At(Anchor.Bottom, look.X, -ToolBarLift, 190f, 150f);
+        // Under the button, outside its group: a greyed button lets presses through, and this pad keeps them off the board.
+        UiBuild.Panel(tools, look.Prefix + "Pad", rect, Color.White.WithAlpha(0f));
         var button = UiBuild.Button(tools, look.Prefix + "Button", rect, look.Color, cornerRadius: 30f);
         var back = button.GetComponent<Image>()!;
         HudStyle.Shadow(back, 8f, 0.4f);

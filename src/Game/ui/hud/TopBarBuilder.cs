@@ -33,7 +33,6 @@ internal static class TopBarBuilder
         var coins = UiBuild.Panel(canvas, "CoinBar", UiRect.At(Anchor.TopRight, -26f, 36f, 196f, 72f), HudStyle.Pill, 36f);
         coins.OutlineColor = HudStyle.CardRim;
         coins.OutlineWidth = 3f;
-        coins.RaycastTarget = false;
         HudStyle.Shadow(coins, 5f);
         UiBuild.Image(coins, "CoinIcon", UiRect.At(Anchor.Left, 9f, 0f, 54f, 54f), "coin");
         hud.CoinBarText = UiBuild.Text(coins, "CoinBarText", "0", 38f, HudStyle.Ink, TextAlign.Center,

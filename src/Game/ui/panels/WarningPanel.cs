@@ -16,10 +16,15 @@ public sealed class WarningPanel : Component
         else Instance = this;
     }
 
+    /// <summary>
+    /// Asks for a rewarded advertisement. The action is kept only when the advertising layer takes the request, so a
+    /// refused one (another advertisement showing, no connection) never takes over the reward of the one that shows.
+    /// </summary>
     public void ShowDummy_AdPanel(Action<bool>? adStatus, string placementName)
     {
+        var showing = AdComp_Status;
         AdComp_Status = adStatus;
-        AdsLayer.ShowRewarded(RewardFeedback, placementName);
+        if (!AdsLayer.ShowRewarded(RewardFeedback, placementName)) AdComp_Status = showing;
     }
 
     private void RewardFeedback() => AdComp_Status?.Invoke(true);

@@ -31,6 +31,15 @@ public sealed class PrivacyPolicyController : Component
     public Button? TermsOfUse_Btn;
     public UI_AgePanel? uI_AgePanel;
 
+    /// <summary>
+    /// Where the page is, for the player to open by hand when no program opens it; its parent, the notice box over
+    /// the card's text, is shown with it.
+    /// </summary>
+    public Text? PageNotice;
+
+    /// <summary>Longest line of the page's address in the notice.</summary>
+    private const int NoticeLineLength = 46;
+
     protected override void Start() => StartRoutine(ShowGate());
 
     private IEnumerator ShowGate()
@@ -60,9 +69,39 @@ public sealed class PrivacyPolicyController : Component
         PrivacyPolicyLink = privacyLink == PrivacyLink.Pazu ? Pazu_Privacy : Zelk_Privacy;
     }
 
-    public void OnClickPrivayButton() => Application.OpenURL(PrivacyPolicyLink);
+    public void OnClickPrivayButton() => Application.OpenURL(PrivacyPolicyLink, ShowWhereThePageIs);
 
-    public void OnClickTermsOfUseButton() => Application.OpenURL(PrivacyPolicyLink);
+    public void OnClickTermsOfUseButton() => Application.OpenURL(PrivacyPolicyLink, ShowWhereThePageIs);
+
+    private void ShowWhereThePageIs(string reason)
+    {
+        if (!this.Alive() || !PageNotice.Alive()) return;
+        Log.Info($"Privacy page not opened ({reason}): {PrivacyPolicyLink}");
+        var uri = new Uri(PrivacyPolicyLink);
+        string where = uri.IsFile ? uri.LocalPath : uri.AbsoluteUri;
+        PageNotice!.Content = "Open this page in your browser:\n" + BreakIntoLines(where);
+        (PageNotice.Transform.Parent?.SceneObject ?? PageNotice.SceneObject).SetActive(true);
+    }
+
+    /// <summary>Breaks an address after its slashes so that no line runs past the notice.</summary>
+    private static string BreakIntoLines(string address)
+    {
+        var lines = new List<string>();
+        var line = "";
+        foreach (var part in address.Split('/'))
+        {
+            string piece = line.Length == 0 ? part : "/" + part;
+            if (line.Length > 0 && line.Length + piece.Length > NoticeLineLength)
+            {
+                lines.Add(line);
+                piece = "/" + part;
+                line = "";
+            }
+            line += piece;
+        }
+        lines.Add(line);
+        return string.Join("\n", lines);
+    }
 
     public void OnClickContinueButton()
     {
