@@ -2,6 +2,7 @@ using System.Globalization;
 using Boltfall.Engine.Scripting;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Storage;
+using Boltfall.Engine.UI;
 using Boltfall.Game.Board;
 using Boltfall.Game.Common;
 using Boltfall.Game.Devtools;
@@ -58,7 +59,8 @@ public sealed class LevelSimulation : IDisposable
         try
         {
             var host = session.Host;
-            while (!(LevelManager.Instance?.currLevel.Alive() ?? false) || !LevelStarted())
+            // The loading screen takes every press while it is up: the first tap waits for it to go.
+            while (!(LevelManager.Instance?.currLevel.Alive() ?? false) || !LevelStarted() || LoadingScreenUp())
             {
                 if (Time.time > 20f) throw new InvalidOperationException("the level did not come up within 20 s of game time");
                 host.Frame();
@@ -74,6 +76,8 @@ public sealed class LevelSimulation : IDisposable
         }
 
         static bool LevelStarted() => LevelManager.Instance!.currLevel!.SceneObject.ActiveSelf;
+        static bool LoadingScreenUp() =>
+            SceneObject.Find("LoadingScreen")?.GetComponent<CanvasGroup>() is { BlocksRaycasts: true };
     }
 
     private void OnLine(LogEntry e)

@@ -85,7 +85,12 @@ public static class LoadingScene
         switching.LoadingBar = bar;
         switching.MaxFillLimit = 1f;
         switching.LoadingFinishTime = 2f;
-        // The screen fades out over the first frames of play, then switches itself off.
-        switching.UnloadRequested = () => group.TweenAlpha(0f, 0.35f).OnComplete(switching.PlayAction);
+        // The screen fades out over the first frames of play, then switches itself off. It takes every press while
+        // it is up, and none once it is going: the board is already there to play.
+        switching.UnloadRequested = () =>
+        {
+            group.BlocksRaycasts = false;
+            group.TweenAlpha(0f, 0.35f).OnComplete(switching.PlayAction);
+        };
     }
 }

@@ -82,11 +82,12 @@ public sealed class RemoteConfigFetchTests : IAsyncLifetime
     }
 
     [Fact]
-    public void Without_a_fetch_address_the_shipped_values_are_ready_on_the_next_frame()
+    public void Without_a_fetch_address_the_shipped_values_are_defaults_and_not_ready()
     {
         Ship("");
         Assert.Equal(1, StartAndWait());
-        Assert.True(RemoteConfig.IsRemoteConfigsReady);
-        Assert.Equal("yes", RemoteConfig.GetString("shippedOnly", "no"));
+        Assert.False(RemoteConfig.IsRemoteConfigsReady);
+        Assert.Equal("default", RemoteConfig.GetString("shippedOnly", "default"));
+        Assert.Contains("RemoteConfig updated (shipped, ready: False)", Log.Messages());
     }
 }

@@ -138,6 +138,29 @@ public class BoltTests
         Assert.Equal(BoltState.Out, right.boltState);
     }
 
+    [Fact]
+    public void TheScrewdriverOnTheLiftedBoltRemovesItAndClearsTheSelection()
+    {
+        using var game = GameHarness.Start(level: 1);
+        var left = game.Bolt(LeftBolt);
+        var manager = game.Referance;
+        game.Tap(LeftBolt).Settle();
+        Assert.Same(left, manager.currSelectedBolt);
+        manager.CurrentTool = DriveType.ScrewDrive;
+        manager.RemoveBolt(true, null);
+
+        game.Tap(LeftBolt).Settle();
+        Assert.False(left.SceneObject.ActiveSelf);
+        Assert.Null(manager.currSelectedBolt);
+
+        // The next tap on a free hole has nothing to place: no click, no move.
+        var at = left.Transform.LocalPosition;
+        game.ClearLog().Tap(FreeHoleA).Settle();
+        Assert.False(game.Logged("OnInteract_C"));
+        Assert.False(game.Logged("Bolt__ In"));
+        Near(at, left.Transform.LocalPosition);
+    }
+
     [Theory]
     [InlineData(LockStatus.Locked)]
     [InlineData(LockStatus.AdUnlock)]

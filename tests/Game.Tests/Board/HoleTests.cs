@@ -41,19 +41,44 @@ public class HoleTests
     }
 
     [Fact]
-    public void ARewardWithNoBoltLiftedKeepsTheHoleLockedAndTheNextTapAsksAgain()
+    public void ARewardThatArrivesWithNoBoltLiftedKeepsTheHoleLocked()
     {
         using var game = GameHarness.Start(level: 5, offline: false);
         var hole = game.Hole(AdHole);
+        var bolt = game.Bolt(LeftBolt);
 
-        game.Tap(AdHole).EarnRewardedAd().Settle();
+        game.Tap(LeftBolt).Settle().Tap(AdHole);
+        Assert.True(AdsLayer.IsShowing);
+        // The bolt goes back in while the advertisement runs.
+        bolt.setState();
+        game.EarnRewardedAd().Settle();
+
         Assert.Equal(LockStatus.AdUnlock, hole.lockStatus);
         Assert.True(MarkerShown(hole));
+        Assert.Equal(BoltState.In, bolt.boltState);
+    }
 
-        WarningPanel.Instance!.AdComp_Status = null;
+    [Fact]
+    public void AnAdLockedHoleTappedWithNothingLiftedAsksForNoAdvertisementAndShakesItsLock()
+    {
+        using var game = GameHarness.Start(level: 5, offline: false);
+        var hole = game.Hole(AdHole);
+        var marker = hole.Transform.GetChild(Hole.AdMarkerIndex);
+        var rest = marker.LocalPosition;
+        Haptics.Clear();
+
         game.Tap(AdHole);
-        Assert.NotNull(WarningPanel.Instance.AdComp_Status);
-        Assert.True(AdsLayer.IsShowing);
+        game.Frames(6);
+        Assert.False(AdsLayer.IsShowing);
+        Assert.False(game.Logged("Ads rewarded", contains: true));
+        Assert.True(Vector3.Distance(rest, marker.LocalPosition) > 1e-3f, "the lock should be shaking");
+        Assert.Equal(new[] { HapticKind.MediumImpact }, Haptics.Played);
+
+        // Tapped again mid-shake, it still comes to rest where it was.
+        game.Tap(AdHole).Seconds(Hole.LockShakeTime + 0.1f);
+        Near(rest, marker.LocalPosition);
+        Assert.Equal(LockStatus.AdUnlock, hole.lockStatus);
+        Assert.True(MarkerShown(hole));
     }
 
     [Fact]

@@ -100,16 +100,17 @@ public class PanelTests
     }
 
     [Fact]
-    public void TheRewardGoesToTheLatestRequest()
+    public void ARequestRefusedWhileAnAdvertisementShowsLeavesTheRewardWithTheShowingOne()
     {
         using var game = GameHarness.Start(level: 1, offline: false);
         var heard = new List<string>();
-        WarningPanel.Instance!.ShowDummy_AdPanel(r => heard.Add("first " + r), "Skip level");
-        WarningPanel.Instance.ShowDummy_AdPanel(r => heard.Add("second " + r), "Skip level");
+        WarningPanel.Instance!.ShowDummy_AdPanel(r => heard.Add("skip " + r), "Skip level");
+        WarningPanel.Instance.ShowDummy_AdPanel(r => heard.Add("hole " + r), "bolt hole unlocked");
+        Assert.True(game.Logged("Ads rewarded bolt hole unlocked: skipped, another advertisement is showing"));
 
         game.EarnRewardedAd();
 
-        Assert.Equal(new[] { "second True" }, heard);
+        Assert.Equal(new[] { "skip True" }, heard);
     }
 
     [Fact]

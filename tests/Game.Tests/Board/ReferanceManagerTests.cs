@@ -54,7 +54,7 @@ public class ReferanceManagerTests
     }
 
     [Fact]
-    public void WhileABombWaitsATapOnABoltSetsTheBombOffInsteadOfLiftingIt()
+    public void WhileABombWaitsATapOnABoltSetsTheBombOffThereInsteadOfLiftingIt()
     {
         using var game = GameHarness.Start(level: 1);
         var manager = game.Referance;
@@ -68,12 +68,17 @@ public class ReferanceManagerTests
         Near(Vector3.Zero, bomb.Transform.Position);
         Assert.True(manager.IsIntract);
 
+        var bolt = game.Bolt(LeftBolt);
+        var at = game.At(LeftBolt);
         game.Tap(LeftBolt);
-        Assert.Equal(BoltState.In, game.Bolt(LeftBolt).boltState);
         Assert.Null(manager.currSelectedBolt);
+        Assert.False(game.Logged("Bolt__ Out"));
         Assert.True(bomb.ActiveSelf || bomb.IsDestroyed);
+        // Not at the origin, where nothing is: at the tapped bolt, whose blast takes it off the board.
+        Near(new Vector3(at, 0f), manager.WorldSpaceBombPos, 0.6f);
 
         game.Seconds(1f);
+        Assert.False(bolt.SceneObject.ActiveSelf);
         Assert.True(bomb.IsDestroyed);
         Assert.Equal((1, 1), (used, ended));
         Assert.False(manager.IsIntract);

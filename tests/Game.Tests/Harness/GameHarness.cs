@@ -5,6 +5,7 @@ using Boltfall.Engine.Scripting;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Rendering;
 using Boltfall.Engine.Storage;
+using Boltfall.Engine.UI;
 using Boltfall.Game.Ads;
 using Boltfall.Game.Board;
 using Boltfall.Game.Common;
@@ -109,10 +110,18 @@ public sealed class GameHarness : IDisposable
         return this;
     }
 
-    /// <summary>Runs until the current level is on the board, initialised and past its first frame.</summary>
+    /// <summary>
+    /// Runs until the current level is on the board, initialised and past its first frame, and the loading screen,
+    /// which takes every press while it is up, has begun to go.
+    /// </summary>
     public GameHarness WaitForLevel(float timeoutSeconds = 10f) =>
-        Until(() => LevelManager.Instance?.currLevel.Alive() == true && Logged("start" + LevelManager.Instance.LevelId, contains: true),
+        Until(() => LevelManager.Instance?.currLevel.Alive() == true && Logged("start" + LevelManager.Instance.LevelId, contains: true)
+                    && !LoadingScreenUp,
             timeoutSeconds, "the level to load").Frames(1);
+
+    /// <summary>The loading screen is up and taking presses (it lets them through once it fades away).</summary>
+    public static bool LoadingScreenUp =>
+        SceneObject.Find("LoadingScreen")?.GetComponent<CanvasGroup>() is { BlocksRaycasts: true };
 
     // ---- input ----
 

@@ -1,4 +1,5 @@
 using Boltfall.Engine.UI;
+using Boltfall.Game.Ads;
 using Boltfall.Game.Common;
 using Boltfall.Game.Tests.Harness;
 
@@ -22,7 +23,9 @@ public sealed class SettingsMenuTests
         Assert.True(game.Requested("setting btn"));
         Assert.Contains("gameplay,extra,settingbtn2", game.Events());
 
-        game.CloseAd().ClearLog().Tap("CloseSettingBtn").Seconds(0.5f);
+        // A new run's grace time: the request is made, no advertisement covers the menu.
+        Assert.False(AdsLayer.IsShowing);
+        game.ClearLog().Tap("CloseSettingBtn").Seconds(0.5f);
         Assert.False(game.Shown("SettingMenu"));
         Assert.False(game.Requested("setting btn"));
 
@@ -39,7 +42,7 @@ public sealed class SettingsMenuTests
     public void EachSwitchFlipsItsStoredValueAndItsIcon(string button, string key)
     {
         using var game = HudPlay.Play(1);
-        game.Tap("SettingBtn").CloseAd();
+        game.Tap("SettingBtn").Seconds(0.4f);
         Assert.True(game.Shown(button));
         var on = game.FindAny(button)!.Transform.Find("On")!.SceneObject;
         var off = game.FindAny(button)!.Transform.Find("Off")!.SceneObject;

@@ -19,9 +19,18 @@ public sealed class AbTestTests
     private static int AbEvents(GameHarness game) => game.Analytics().Count(a => a.Strings.Count > 0 && a.Strings[0] == "ab_test");
 
     [Fact]
-    public void The_shipped_configuration_puts_a_new_installation_into_the_control_group_once()
+    public void The_shipped_values_are_no_answer_so_a_new_installation_stays_unassigned()
     {
         using var game = GameHarness.Start(level: 1);
+        game.Until(() => game.Logged("RemoteConfig updated", contains: true), 5f, "the remote configuration");
+        Assert.True(game.Logged("RemoteConfig updated (shipped, ready: False)"));
+        Assert.True(game.Logged("AB_Testing_IsRemoteConfigsReady_False"));
+        Assert.False(Settings.HasKey("OneTimePref"));
+        Assert.False(Settings.HasKey("configPref"));
+        Assert.Equal(0, AbEvents(game));
+
+        // The service's answer, when it comes, assigns the group once.
+        RemoteConfig.Apply(new Dictionary<string, string> { ["ABTest_01"] = "0" }, true, "fetched");
         Assert.Equal("0", Settings.GetString("configPref"));
         Assert.Equal(1, game.Setting("OneTimePref"));
         var ab = game.Analytics().Single(a => a.Strings[0] == "ab_test");
@@ -75,7 +84,8 @@ public sealed class AbTestTests
     [Fact]
     public void An_assigned_installation_only_logs_its_flag_and_a_second_enabling_subscribes_again()
     {
-        using var game = GameHarness.Start(level: 1);
+        using var game = GameHarness.Start(level: 1,
+            settings: new Dictionary<string, object> { ["OneTimePref"] = 1, ["configPref"] = "0" });
         game.ClearLog();
         RemoteConfig.Apply(new Dictionary<string, string> { ["ABTest_01"] = "1" }, true, "test");
         Assert.Equal(new[] { "AB_Testing_MyOnRemoteConfigsUpdateFunction", "AB_Testing_OneTimePref_1" },

@@ -28,6 +28,13 @@ public sealed class AdsLayerTests
 
     private static UI_AdPromptPanel Prompt => Zelk_PresistanceCanvas.Instance!.uI_AdPromptPanel!;
 
+    /// <summary>Plays on past a new run's grace time: a level finished and two minutes gone.</summary>
+    private static GameHarness PastGraceTime(GameHarness game)
+    {
+        AdsLayer.NoteLevelFinished();
+        return game.Seconds(AdsLayer.InterstitialGraceSeconds);
+    }
+
     [Theory]
     [InlineData(false, false, true, true, false)]
     [InlineData(false, true, false, true, false)]
@@ -36,7 +43,7 @@ public sealed class AdsLayerTests
     public void The_configuration_switches_decide_what_shows(bool disableAds, bool disableBanner,
         bool bannerShows, bool interstitialShows, bool rewardAtOnce)
     {
-        using var game = Start(Record(disableAds, disableBanner));
+        using var game = PastGraceTime(Start(Record(disableAds, disableBanner)));
         AdsLayer.ShowBanner();
         Assert.Equal(bannerShows, AdsLayer.Overlay.BannerShown);
 
@@ -134,9 +141,37 @@ public sealed class AdsLayerTests
     }
 
     [Fact]
-    public void Interstitials_keep_their_minimum_gap()
+    public void A_new_run_shows_no_interstitial_before_a_level_is_finished()
     {
         using var game = Start(Record());
+        game.Seconds(AdsLayer.InterstitialGraceSeconds);
+        AdsLayer.ShowInterstitial("setting btn");
+        game.Seconds(2.5f);
+        Assert.False(AdsLayer.Overlay.InterstitialShown);
+        Assert.False(AdsLayer.IsShowing);
+        Assert.True(game.Logged("Ads interstitial setting btn: grace time, no level finished yet"));
+    }
+
+    [Fact]
+    public void A_new_run_shows_no_interstitial_in_its_first_two_minutes()
+    {
+        using var game = Start(Record());
+        AdsLayer.NoteLevelFinished();
+        AdsLayer.ShowInterstitial("level restart");
+        game.Seconds(2.5f);
+        Assert.False(AdsLayer.Overlay.InterstitialShown);
+        Assert.True(game.Logged("Ads interstitial level restart: grace time", contains: true));
+
+        game.Seconds(AdsLayer.InterstitialGraceSeconds - Time.time + 0.1f);
+        AdsLayer.ShowInterstitial("level restart");
+        game.Seconds(2.1f);
+        Assert.True(AdsLayer.Overlay.InterstitialShown);
+    }
+
+    [Fact]
+    public void Interstitials_keep_their_minimum_gap()
+    {
+        using var game = PastGraceTime(Start(Record()));
         AdsLayer.ShowInterstitial("Level Completed");
         game.Until(() => SceneObject.Find(HouseAds.CloseButtonName) != null, 10f, "the close button");
         game.Tap(HouseAds.CloseButtonName).Frames(2);

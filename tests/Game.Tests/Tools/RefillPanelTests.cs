@@ -46,11 +46,7 @@ public sealed class RefillPanelTests
     public void CoinsBuyThreeMoreWhileTheBalanceLasts(int coins, int presses, int balanceAfter, int stockAfter)
     {
         using var game = EmptyScrewdriver(coins);
-        for (int i = 0; i < presses; i++)
-        {
-            game.Tap("ScrewDriveGetOnCoins").Frames(2);
-            if (i == 0) game.CloseAd();
-        }
+        for (int i = 0; i < presses; i++) game.Tap("ScrewDriveGetOnCoins").Frames(2);
         Assert.True(game.Requested("Tools on CoinsScrewDrive"));
         Assert.Equal(presses, game.Events().Count(e => e == "gameplay,tool_usage,toolScrewDrive"));
         Assert.Equal(balanceAfter, game.Setting(DataStrings.TotalCollectedCoins));
