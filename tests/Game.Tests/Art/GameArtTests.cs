@@ -1,5 +1,6 @@
 using Boltfall.Engine.Rendering;
 using Boltfall.Game.Common.Art;
+using Boltfall.Game.Mechanisms;
 
 namespace Boltfall.Game.Tests.Art;
 
@@ -12,7 +13,7 @@ public class GameArtTests
         { "white", 1f, 1f },
         { "circle", 1f, 1f },
         { "hole", 1f, 1f },
-        { "bolt-head", 0.8f, 0.8f },
+        { "bolt-head", BarOutline.BoltWidth, BarOutline.BoltWidth },
         { "board", 17f, 21f },
         { "coin", 1f, 1f },
         { "padlock", 1f, 1f },
@@ -93,13 +94,13 @@ public class GameArtTests
     [Theory]
     [InlineData("bar/yellow/8", 8f)]
     [InlineData("bar/teal/6.5", 6.5f)]
-    [InlineData("bar/pink/1", 1f)]
+    [InlineData("bar/pink/1.3", 1.3f)]
     [InlineData("bar/green/2.25", 2.25f)]
-    public void PlanksAreMadeOnRequestExactlyTheirLengthAndOneUnitThick(string name, float length)
+    public void PlanksAreMadeOnRequestExactlyTheirLengthAndTheBarOutlinesThickness(string name, float length)
     {
         Assert.True(SpriteLibrary.TryGet(name, out var plank));
         Assert.Equal(length, plank.WorldSize.X, 3);
-        Assert.Equal(1f, plank.WorldSize.Y, 3);
+        Assert.Equal(BarOutline.Thickness, plank.WorldSize.Y, 2);
         var p = plank.Pixels;
         Assert.Equal(1f, p.GetPixel(p.Width / 2, p.Height / 2).a);
         // Rounded ends: the corners stay clear.
@@ -111,6 +112,7 @@ public class GameArtTests
     [Theory]
     [InlineData("bar/mauve/3")]
     [InlineData("bar/teal/0")]
+    [InlineData("bar/teal/1")]
     [InlineData("bar/teal/-2")]
     [InlineData("bar/teal/abc")]
     [InlineData("bar/teal/NaN")]

@@ -1,5 +1,6 @@
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Rendering;
+using Boltfall.Game.Mechanisms;
 
 namespace Boltfall.Game.Common.Art;
 
@@ -7,7 +8,7 @@ namespace Boltfall.Game.Common.Art;
 internal static class BoltArt
 {
     public const int Ppu = 128;
-    public const float HeadSize = 0.8f;
+    public const float HeadSize = BarOutline.BoltWidth;
 
     public static Sprite Head(string name)
     {
@@ -65,7 +66,7 @@ internal static class BoltArt
     /// </summary>
     public static Sprite Shaft(string name)
     {
-        const float width = 0.34f, height = 0.75f;
+        const float width = 0.42f * HeadSize, height = 0.94f * HeadSize;
         int w = (int)MathF.Round(width * Ppu), h = (int)MathF.Round(height * Ppu);
         var canvas = new ArtCanvas(w, h);
         float cx = w / 2f, half = w / 2f - 3f, taper = h - 26f;
@@ -95,11 +96,11 @@ internal static class BoltArt
     /// <summary>A soft dark disc a little larger than a head; a lifted bolt shows it bigger and further off.</summary>
     public static Sprite Shadow(string name)
     {
-        const float size = 1.25f;
+        const float size = 1.56f * HeadSize;
         int s = (int)MathF.Round(size * 64);
         var canvas = new ArtCanvas(s, s);
         float c = s / 2f;
-        canvas.Shadow(Sdf.Circle(c, c, 0.34f * 64), 0, 0, 0.15f * 64, Color.Hex(0x050812).WithAlpha(0.6f));
+        canvas.Shadow(Sdf.Circle(c, c, 0.425f * HeadSize * 64), 0, 0, 0.19f * HeadSize * 64, Color.Hex(0x050812).WithAlpha(0.6f));
         return new Sprite(name, canvas.ToPixelBuffer(), s / size);
     }
 

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Rendering;
+using Boltfall.Game.Mechanisms;
 
 namespace Boltfall.Game.Common.Art;
 
@@ -85,7 +86,7 @@ public static class GameArt
             sprites = painted;
         }
         // The library may have been cleared since (tests do); a plank that resolves shows the resolver is still there.
-        bool resolverPresent = SpriteLibrary.TryGet(BarName(BarPalette.Names[0], 1f), out _);
+        bool resolverPresent = SpriteLibrary.TryGet(BarName(BarPalette.Names[0], 2f), out _);
         foreach (var s in sprites) SpriteLibrary.Register(s);
         if (!resolverPresent) SpriteLibrary.AddResolver(Resolve);
     }
@@ -119,7 +120,7 @@ public static class GameArt
 
     private static bool TryLength(string text, out float length) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out length)
-        && float.IsFinite(length) && length >= PlankArt.MinLength && length <= PlankArt.MaxLength;
+        && float.IsFinite(length) && length >= BarOutline.MinLength && length <= BarOutline.MaxLength;
 
     /// <summary>Each plank gets its own grain, the same on every run.</summary>
     internal static int Seed(string name)

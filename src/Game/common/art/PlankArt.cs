@@ -1,11 +1,12 @@
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Rendering;
+using Boltfall.Game.Mechanisms;
 
 namespace Boltfall.Game.Common.Art;
 
 /// <summary>
-/// Wooden planks one unit thick: rounded ends, fine grain running along the plank, a thin darker rim,
-/// a light edge along the top and a little shade along the bottom. The soft shadow under a plank is its own
+/// Wooden planks in the outline of <see cref="BarOutline"/>: fully rounded ends, fine grain running along the plank,
+/// a thin darker rim, a light edge along the top and a little shade along the bottom. The soft shadow under a plank is its own
 /// sprite, so the plank's picture is exactly the plank and its outline matches its collider.
 /// </summary>
 internal static class PlankArt
@@ -13,12 +14,9 @@ internal static class PlankArt
     public const int Ppu = 64;
     private const int ShadowPpu = 32;
 
-    /// <summary>Planks from this short to this long can be made.</summary>
-    public const float MinLength = 1f, MaxLength = 40f;
-
     public static Sprite Plank(string name, Color wood, float length, int seed)
     {
-        int w = Math.Max(Ppu, (int)MathF.Round(length * Ppu)), h = Ppu;
+        int h = (int)MathF.Round(BarOutline.Thickness * Ppu), w = Math.Max(h, (int)MathF.Round(length * Ppu));
         var canvas = new ArtCanvas(w, h);
         var shape = Sdf.Box(w / 2f, h / 2f, w / 2f - 0.5f, h / 2f - 0.5f, h / 2f - 0.5f);
         var rim = Tint.Darker(wood, 0.66f);
@@ -59,9 +57,9 @@ internal static class PlankArt
     public static Sprite Shadow(string name, float length)
     {
         const float margin = 0.4f;
-        int w = (int)MathF.Round((length + 2 * margin) * ShadowPpu), h = (int)MathF.Round((1 + 2 * margin) * ShadowPpu);
+        int w = (int)MathF.Round((length + 2 * margin) * ShadowPpu), h = (int)MathF.Round((BarOutline.Thickness + 2 * margin) * ShadowPpu);
         var canvas = new ArtCanvas(w, h);
-        float plankHalfW = length * ShadowPpu / 2f, plankHalfH = ShadowPpu / 2f;
+        float plankHalfW = length * ShadowPpu / 2f, plankHalfH = BarOutline.Thickness * ShadowPpu / 2f;
         var shape = Sdf.Box(w / 2f, h / 2f, plankHalfW - 1.5f, plankHalfH - 1.5f, plankHalfH - 1.5f);
         canvas.Shadow(shape, 0, 0, ShadowPpu * 0.22f, Color.Hex(0x070A16).WithAlpha(0.55f));
         return new Sprite(name, canvas.ToPixelBuffer(), w / (length + 2 * margin));
