@@ -60,6 +60,8 @@ public class TemplateStrictReadingTests
         { "unknown sprite", Level("\"Sprite\": \"tpl/none\""), "level.json: Level/Bolt (1): TplBolt.Sprite: there is no sprite named \"tpl/none\"" },
         { "unknown object member", Level(rootMembers: "\"colour\": 1,"), "level.json: Level: unknown member \"colour\"" },
         { "layer out of range", Level(boltMembers: "\"layer\": 40,"), "level.json: Level/Bolt (1): layer: expected a layer from 0 to 31, found the number 40" },
+        { "layer one past the last", Level(boltMembers: "\"layer\": 32,"), "level.json: Level/Bolt (1): layer: expected a layer from 0 to 31, found the number 32" },
+        { "layer below the first", Level(boltMembers: "\"layer\": -1,"), "level.json: Level/Bolt (1): layer: expected a layer from 0 to 31, found the number -1" },
         { "repeated id", Level().Replace("\"id\": 2", "\"id\": 1"), "level.json: Level/Bolt (1): id 1 is already used by Level" },
         { "invalid JSON", Level().Replace("\"children\": []", "\"children\": [],"), "level.json: not valid JSON" },
     };
@@ -77,5 +79,14 @@ public class TemplateStrictReadingTests
     {
         var root = TemplateReader.Read(Level(), "level.json");
         Assert.Equal(1, TemplateFixture.Child(root, "Bolt (1)").GetComponent<TplBolt>()!.Count);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(31)]
+    public void TheFirstAndLastLayersRead(int layer)
+    {
+        var root = TemplateReader.Read(Level(boltMembers: $"\"layer\": {layer},"), "level.json");
+        Assert.Equal(layer, TemplateFixture.Child(root, "Bolt (1)").Layer);
     }
 }

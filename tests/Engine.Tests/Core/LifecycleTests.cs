@@ -37,19 +37,18 @@ public class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void SceneLoadWakesEnablesThenStartsBeforeFirstUpdate()
+    public void SceneLoadWakesEnablesThenStartsEveryObjectBeforeAnyFirstUpdate()
     {
         SceneManager.Register(0, "s", scene =>
         {
-            var o = scene.Create("a");
-            var p = new Probe { Tag2 = "a" };
-            o.AddComponent(p);
+            scene.Create("a").AddComponent(new Probe { Tag2 = "a" });
+            scene.Create("b").AddComponent(new Probe { Tag2 = "b" });
             calls.Add("built");
         });
         SceneManager.LoadSceneAsync(0);
         Assert.Empty(calls);
         host.Tick(1 / 60f);
-        Assert.Equal(new[] { "built", "a:Awake", "a:OnEnable", "a:Start", "a:Update" }, calls);
+        Assert.Equal(new[] { "built", "a:Awake", "b:Awake", "a:OnEnable", "b:OnEnable", "a:Start", "b:Start", "a:Update", "b:Update" }, calls);
     }
 
     [Fact]
@@ -71,21 +70,24 @@ public class LifecycleTests : IDisposable
         Assert.Equal("c:OnEnable", calls[^1]);
     }
 
-    [Fact]
-    public void RoutineWaitsGameTimeAndDestroyHappensAtFrameEnd()
+    [Theory]
+    [InlineData(0, 0.5f, 30)]
+    [InlineData(1, 0.5f, 31)]
+    [InlineData(7, 1.5f, 97)]
+    public void RoutineWaitsGameTimeToTheFrameAndDestroyHappensAtFrameEnd(int framesBefore, float seconds, int endFrame)
     {
         SceneManager.Register(0, "s", _ => { });
         SceneManager.LoadNow(0);
         var o = SceneManager.ActiveScene!.Create("o");
         var probe = new Probe { Tag2 = "o" };
         o.AddComponent(probe);
-        host.Tick(1 / 60f);
-        probe.StartRoutine(probe.Wait(0.5f));
+        for (int i = 0; i < framesBefore; i++) host.Tick(1 / 60f);
+        probe.StartRoutine(probe.Wait(seconds));
         Assert.Equal("o:routine-begin", calls[^1]);
-        host.RunFor(0.45f);
+        while (Time.frameCount < endFrame - 1) host.Tick(1 / 60f);
         Assert.DoesNotContain(calls, c => c.StartsWith("o:routine-end"));
-        host.RunFor(0.1f);
-        Assert.Contains(calls, c => c.StartsWith("o:routine-end"));
+        host.Tick(1 / 60f);
+        Assert.Equal("o:routine-end@" + endFrame, calls[^1]);
         SceneObject.Destroy(o);
         Assert.False(o.IsDestroyed);
         host.Tick(1 / 60f);

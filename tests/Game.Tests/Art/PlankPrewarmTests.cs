@@ -13,10 +13,11 @@ public sealed class PlankPrewarmTests : IDisposable
     public PlankPrewarmTests()
     {
         Log.EchoToConsole = false;
-        Log.Clear();
         host = new GameHost(new HeadlessBackend());
         GameArt.RegisterAll();
         Directory.CreateDirectory(levelsDir);
+        // The first painting of the art in a process says so; what the tests watch is the prewarm.
+        Log.Clear();
     }
 
     public void Dispose()

@@ -65,6 +65,49 @@ public class LevelLifecycleTests
     }
 
     [Fact]
+    public void FromLevel150EveryDrawIsALevelFromOneTo99ThatIsShown()
+    {
+        // The shipped assets, but levels 1 to 99 each a copy of level 1 under its own name; a draw outside them finds no template.
+        var assets = Path.Combine(Path.GetTempPath(), "boltfall-assets-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(assets, DataStrings.levelsFolder));
+        foreach (var dir in Directory.GetDirectories(RepoFiles.Path("assets")).Where(d => Path.GetFileName(d) != DataStrings.levelsFolder))
+        {
+            Directory.CreateDirectory(Path.Combine(assets, Path.GetFileName(dir)));
+            foreach (var file in Directory.GetFiles(dir)) File.Copy(file, Path.Combine(assets, Path.GetFileName(dir), Path.GetFileName(file)));
+        }
+        var level1 = File.ReadAllText(RepoFiles.Path("assets", DataStrings.levelsFolder, "1.json"));
+        for (int n = 1; n <= 99; n++)
+            File.WriteAllText(Path.Combine(assets, DataStrings.levelsFolder, n + ".json"), level1.Replace("\"name\": \"Level 1\"", $"\"name\": \"Level {n}\""));
+        try
+        {
+            using var game = GameHarness.Start(level: null, seed: 5, assetsDir: assets,
+                settings: new Dictionary<string, object> { [DataStrings.LevelPrefs] = 150 });
+            var drawn = new HashSet<int>();
+            for (int draw = 0; draw < 300; draw++)
+            {
+                if (draw > 0)
+                {
+                    game.ClearLog();
+                    LevelManager.Instance!.RestartLevel();
+                    game.Until(() => game.Logged("levelName_", contains: true) || game.Errors.Count > 0, 5f, "the drawn level");
+                }
+                int id = LevelManager.Instance!.LevelId;
+                Assert.InRange(id, 1, 99);
+                Assert.Empty(game.Errors);
+                Assert.True(game.Logged("levelName_Level " + id), $"level {id} shown");
+                drawn.Add(id);
+            }
+            // The draws reach both ends of the range.
+            Assert.Contains(1, drawn);
+            Assert.Contains(99, drawn);
+        }
+        finally
+        {
+            Directory.Delete(assets, recursive: true);
+        }
+    }
+
+    [Fact]
     public void ATestingStartPlaysItsLevelThenGoesOnFromTheStoredOne()
     {
         using var game = GameHarness.Start(level: 3, settings: new Dictionary<string, object> { [DataStrings.LevelPrefs] = 2 });

@@ -1,5 +1,7 @@
+using Boltfall.Engine.Core;
 using Boltfall.Game.Common;
 using Boltfall.Game.Tests.Harness;
+using Boltfall.Game.UI;
 using Boltfall.Game.UI.Hud;
 
 namespace Boltfall.Game.Tests.Hud;
@@ -37,6 +39,26 @@ public sealed class LevelEndTests
         Assert.True(game.Find("ScrewDriveButton").GetComponent<Boltfall.Engine.UI.CanvasGroup>()!.Interactable);
         Assert.Equal(new[] { "gameplay,level,start1", "gameplay,level,start2" }, game.Events().Where(e => e.StartsWith("gameplay,")));
         Assert.False(game.Requested("Level Completed"));
+    }
+
+    [Fact]
+    public void TheLevelEndPutsAScrewdriverArmedByTheControllerAwayAtOnce()
+    {
+        using var game = HudPlay.Play(1);
+        game.Referance.RemoveBolt(true, null);
+        UI_GamePlay.Instance!.LevelCom();
+        Assert.False(game.Referance.CanRemoveBolt);
+    }
+
+    [Fact]
+    public void TheMenuOpensOnTheFrameTheCelebrationEnds()
+    {
+        using var game = HudPlay.Play(1);
+        int ended = Time.frameCount;
+        UI_GamePlay.Instance!.LevelCom();
+        game.Until(() => game.Shown("LevelCompeteMenu"), 3f, "the level-complete menu");
+        // 1.5 s of 1/60 s frames.
+        Assert.Equal(90, Time.frameCount - ended);
     }
 
     [Fact]

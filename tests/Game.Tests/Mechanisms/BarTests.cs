@@ -1,6 +1,7 @@
 using System.Numerics;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Physics;
+using Boltfall.Game.Common;
 using Boltfall.Game.Mechanisms;
 
 namespace Boltfall.Game.Tests.Mechanisms;
@@ -36,6 +37,33 @@ public sealed class BarTests : IDisposable
         Assert.Equal(!carriesBomb, faller.GetComponent<PolygonCollider2D>()!.Enabled);
         // With its collider off the striking bar falls on through.
         if (carriesBomb) Assert.True(faller.Transform.Position.Y < -1f);
+    }
+
+    [Fact]
+    public void ABarWhoseColliderStaysOnSetsOffOnlyTheFirstBombItStrikes()
+    {
+        // Two bomb bars, one below the other, each with a bolt beside its bomb; the striker's box collider is no
+        // polygon, so it stays on after the first strike and lands on the lower bar too.
+        var bombs = new[] { (Y: 0f, Name: "upper"), (Y: -4f, Name: "lower") }.Select(s =>
+        {
+            var shelf = world.Bar("Bar " + s.Name, new Vector2(0f, s.Y), new Vector2(8f, 1f), BodyType.Static);
+            shelf.bomb = world.Bomb(world.Create("Bomb", new Vector2(2f, s.Y + 0.8f), shelf.Transform), 1.5f);
+            shelf.hasBomb = true;
+            return world.Bolt("Bolt " + s.Name, new Vector2(3f, s.Y + 1.5f));
+        }).ToList();
+        var striker = world.Create("Bar striker", new Vector2(0f, 3f));
+        striker.Tag = GameTags.Dropable;
+        striker.Layer = GameLayers.FirstBar;
+        striker.AddComponent(new RigidBody2D { BodyType = BodyType.Dynamic });
+        striker.AddComponent(new BoxCollider2D { Size = new Vector2(4f, 1f) });
+        var bar = striker.AddComponent<Bar>();
+
+        world.RunFor(2f);
+        Assert.True(world.LogCount("BombBlast") >= 2, "the striker reached the lower bar");
+        Assert.True(bar.OneTime);
+        Assert.Equal(1, world.LogCount("Blastttttt_"));
+        Assert.False(bombs[0].SceneObject.ActiveSelf);
+        Assert.True(bombs[1].SceneObject.ActiveSelf);
     }
 
     [Fact]
