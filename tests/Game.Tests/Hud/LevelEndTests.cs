@@ -138,4 +138,34 @@ public sealed class LevelEndTests
         Assert.True(game.Requested("Level Completed"));
         Assert.Equal(new[] { "gameplay,level,complete3" }, game.Events().Where(e => e.Contains(",complete")));
     }
+
+    [Fact]
+    public void TheMenuSaysWhetherTheLevelWasSolvedOrSkipped()
+    {
+        using var game = HudPlay.Play(1, offline: false);
+        var hud = UI_GamePlay.Instance!;
+        game.SolveLevel1();
+        Assert.Equal("Level Complete!", hud.LevelEndTitle!.Content);
+        Assert.Equal("Every bar is down. Nicely done!", hud.LevelEndNote!.Content);
+
+        game.Tap("SingleCoinButton").WaitForLevel();
+        game.Tap("SkipLevelBtn").CloseAd().WaitForMenu();
+        Assert.Equal(UI_GamePlay.SkippedTitle, hud.LevelEndTitle.Content);
+        Assert.Equal(UI_GamePlay.SkippedNote, hud.LevelEndNote.Content);
+        Assert.DoesNotContain("bar is down", hud.LevelEndNote.Content);
+    }
+
+    [Fact]
+    public void RewardsOnAFullBalanceStopAtTheLargestOneInsteadOfWrapping()
+    {
+        const int nearlyFull = 2147483640;
+        var coins = new Dictionary<string, object> { [DataStrings.TotalCollectedCoins] = nearlyFull };
+        using var game = GameHarness.Start(level: 1, settings: coins, offline: false);
+
+        game.SolveLevel1().Tap("SingleCoinButton").WaitForLevel();
+        Assert.Equal(int.MaxValue, game.Setting(DataStrings.TotalCollectedCoins));
+        game.Tap("SkipLevelBtn").CloseAd().WaitForMenu().Tap("SingleCoinButton").WaitForLevel();
+        Assert.Equal(int.MaxValue, game.Setting(DataStrings.TotalCollectedCoins));
+        Assert.Equal(int.MaxValue.ToString(), game.Text("CoinBarText"));
+    }
 }

@@ -2,6 +2,7 @@ using Boltfall.Engine.Core;
 using Boltfall.Engine.UI;
 using Boltfall.Game.Board;
 using Boltfall.Game.Tests.Harness;
+using Boltfall.Game.Tests.Hud;
 using Boltfall.Game.UI.Privacy;
 
 namespace Boltfall.Game.Tests.Startup;
@@ -130,5 +131,19 @@ public sealed class GateTests
         Assert.EndsWith("legal/privacy-policy.html", url.AbsolutePath);
         Assert.True(File.Exists(url.LocalPath));
         Assert.True(File.Exists(new Uri(PrivacyPolicyController.Zelk_Privacy).LocalPath));
+    }
+
+    [Fact]
+    public void Where_no_program_opens_the_page_the_gate_shows_where_it_is()
+    {
+        using var game = FreshGate();
+        game.Seconds(1.6f);
+        Assert.False(game.Shown("PageNotice"));
+        game.Tap("Privacy_Btn").Frames(2);
+
+        Assert.True(game.Shown("PageNotice"));
+        string shown = game.Text("PageNoticeText").Replace("\n", "");
+        Assert.Contains(new Uri(PrivacyPolicyController.Pazu_Privacy).LocalPath, shown);
+        Assert.True(game.Logged("Privacy page not opened", contains: true));
     }
 }

@@ -53,6 +53,8 @@ public sealed class DriveManagerTests : IDisposable
     [InlineData(0, 1, true, 1)]
     [InlineData(2, 3, true, 5)]
     [InlineData(0, 3, false, 0)]
+    [InlineData(int.MaxValue - 1, 3, true, int.MaxValue)]
+    [InlineData(int.MaxValue, 1, true, int.MaxValue)]
     public void ARefillAddsStoresAndHidesGetMore(int start, int counter, bool oneTime, int after)
     {
         var manager = Manager(start);

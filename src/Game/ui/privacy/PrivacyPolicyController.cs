@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Text;
+using System.Text.RegularExpressions;
 using System.Numerics;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Platform;
@@ -83,23 +85,21 @@ public sealed class PrivacyPolicyController : Component
         (PageNotice.Transform.Parent?.SceneObject ?? PageNotice.SceneObject).SetActive(true);
     }
 
-    /// <summary>Breaks an address after its slashes so that no line runs past the notice.</summary>
+    /// <summary>Breaks an address before its slashes so that no line runs past the notice.</summary>
     private static string BreakIntoLines(string address)
     {
         var lines = new List<string>();
-        var line = "";
-        foreach (var part in address.Split('/'))
+        var line = new StringBuilder();
+        foreach (var piece in Regex.Split(address, "(?=/)"))
         {
-            string piece = line.Length == 0 ? part : "/" + part;
             if (line.Length > 0 && line.Length + piece.Length > NoticeLineLength)
             {
-                lines.Add(line);
-                piece = "/" + part;
-                line = "";
+                lines.Add(line.ToString());
+                line.Clear();
             }
-            line += piece;
+            line.Append(piece);
         }
-        lines.Add(line);
+        lines.Add(line.ToString());
         return string.Join("\n", lines);
     }
 
