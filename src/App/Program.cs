@@ -1,7 +1,7 @@
 using Boltfall.Engine.Scripting;
 using Boltfall.Engine.Core;
-using Boltfall.Game.Common;
 using Boltfall.Game.Devtools;
+using Boltfall.Game.Launch;
 
 namespace Boltfall.App;
 

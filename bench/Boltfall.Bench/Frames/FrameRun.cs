@@ -3,7 +3,7 @@ using System.Globalization;
 using Boltfall.Engine.Assets;
 using Boltfall.Engine.Core;
 using Boltfall.Game.Audio;
-using Boltfall.Game.Common.Art;
+using Boltfall.Game.Art;
 
 namespace Boltfall.Bench.Frames;
 

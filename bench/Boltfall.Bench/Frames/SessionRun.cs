@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Boltfall.Engine.Core;
 using Boltfall.Game.Board;
-using Boltfall.Game.Common;
+using Boltfall.Game.Launch;
 
 namespace Boltfall.Bench.Frames;
 

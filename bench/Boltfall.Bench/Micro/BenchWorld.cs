@@ -1,7 +1,7 @@
 using Boltfall.Engine.Assets;
 using Boltfall.Engine.Backends.Headless;
 using Boltfall.Engine.Core;
-using Boltfall.Game.Common.Art;
+using Boltfall.Game.Art;
 
 namespace Boltfall.Bench.Micro;
 

@@ -1,6 +1,6 @@
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Storage;
-using Boltfall.Game.Common.Art;
+using Boltfall.Game.Art;
 
 namespace Boltfall.Authoring.Levels;
 

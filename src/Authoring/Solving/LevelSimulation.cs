@@ -6,6 +6,7 @@ using Boltfall.Engine.UI;
 using Boltfall.Game.Board;
 using Boltfall.Game.Common;
 using Boltfall.Game.Devtools;
+using Boltfall.Game.Launch;
 
 namespace Boltfall.Authoring.Solving;
 

@@ -5,7 +5,7 @@ using Boltfall.Game.Common;
 
 namespace Boltfall.Game.Mechanisms;
 
-/// <summary>A plank of the level. A bar that strikes a bar carrying a bomb sets that bomb off, once.</summary>
+/// <summary>A bar of the level; one that strikes a bar carrying a bomb sets that bomb off, once.</summary>
 public sealed class Bar : Component, ITemplateCheck
 {
     public bool hasBomb;

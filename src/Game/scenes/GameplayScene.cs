@@ -6,6 +6,7 @@ using Boltfall.Engine.Rendering;
 using Boltfall.Game.Audio;
 using Boltfall.Game.Board;
 using Boltfall.Game.Common;
+using Boltfall.Game.Launch;
 using Boltfall.Game.Mechanisms;
 using Boltfall.Game.UI.Hud;
 using Boltfall.Game.UI.Panels;

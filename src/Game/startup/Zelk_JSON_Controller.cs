@@ -4,7 +4,7 @@ using Boltfall.Engine.Core;
 using Boltfall.Engine.Net;
 using Boltfall.Engine.Platform;
 using Boltfall.Engine.Storage;
-using Boltfall.Game.Common;
+using Boltfall.Game.Launch;
 
 namespace Zelk;
 

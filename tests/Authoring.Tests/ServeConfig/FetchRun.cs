@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Storage;
-using Boltfall.Game.Common;
+using Boltfall.Game.Launch;
 
 namespace Boltfall.Authoring.Tests.ServeConfig;
 

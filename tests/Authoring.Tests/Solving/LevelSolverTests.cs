@@ -3,7 +3,7 @@ using Boltfall.Authoring.Solving;
 using Boltfall.Engine.Backends.Headless;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Storage;
-using Boltfall.Game.Common;
+using Boltfall.Game.Launch;
 
 namespace Boltfall.Authoring.Tests.Solving;
 

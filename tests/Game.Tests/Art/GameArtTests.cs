@@ -1,5 +1,5 @@
 using Boltfall.Engine.Rendering;
-using Boltfall.Game.Common.Art;
+using Boltfall.Game.Art;
 using Boltfall.Game.Mechanisms;
 
 namespace Boltfall.Game.Tests.Art;
@@ -96,17 +96,17 @@ public class GameArtTests
     [InlineData("bar/teal/6.5", 6.5f)]
     [InlineData("bar/pink/1.3", 1.3f)]
     [InlineData("bar/green/2.25", 2.25f)]
-    public void PlanksAreMadeOnRequestExactlyTheirLengthAndTheBarOutlinesThickness(string name, float length)
+    public void BarsAreMadeOnRequestExactlyTheirLengthAndTheBarOutlinesThickness(string name, float length)
     {
-        Assert.True(SpriteLibrary.TryGet(name, out var plank));
-        Assert.Equal(length, plank.WorldSize.X, 3);
-        Assert.Equal(BarOutline.Thickness, plank.WorldSize.Y, 2);
-        var p = plank.Pixels;
+        Assert.True(SpriteLibrary.TryGet(name, out var bar));
+        Assert.Equal(length, bar.WorldSize.X, 3);
+        Assert.Equal(BarOutline.Thickness, bar.WorldSize.Y, 2);
+        var p = bar.Pixels;
         Assert.Equal(1f, p.GetPixel(p.Width / 2, p.Height / 2).a);
         // Rounded ends: the corners stay clear.
         Assert.Equal(0f, p.GetPixel(0, 0).a);
         Assert.Equal(0f, p.GetPixel(p.Width - 1, p.Height - 1).a);
-        Assert.Same(plank, SpriteLibrary.Get(name));
+        Assert.Same(bar, SpriteLibrary.Get(name));
     }
 
     [Theory]
@@ -120,7 +120,7 @@ public class GameArtTests
     [InlineData("bar/teal/6/2")]
     [InlineData("bar/teal")]
     [InlineData("bar-shadow/x")]
-    public void MalformedPlankNamesAreNotMade(string name) => Assert.False(SpriteLibrary.TryGet(name, out _));
+    public void MalformedBarNamesAreNotMade(string name) => Assert.False(SpriteLibrary.TryGet(name, out _));
 
     [Fact]
     public void EachHueGivesADifferentWood()
@@ -140,11 +140,11 @@ public class GameArtTests
     }
 
     [Fact]
-    public void PlankShadowIsSofterAndWiderThanItsPlank()
+    public void BarShadowIsSofterAndWiderThanItsBar()
     {
-        var plank = SpriteLibrary.Get("bar/blue/5");
+        var bar = SpriteLibrary.Get("bar/blue/5");
         var shadow = SpriteLibrary.Get(GameArt.BarShadowName(5));
-        Assert.True(shadow.WorldSize.X > plank.WorldSize.X && shadow.WorldSize.Y > plank.WorldSize.Y);
+        Assert.True(shadow.WorldSize.X > bar.WorldSize.X && shadow.WorldSize.Y > bar.WorldSize.Y);
         var p = shadow.Pixels;
         Assert.Equal(0f, p.GetPixel(0, p.Height / 2).a);
         Assert.InRange(p.GetPixel(p.Width / 2, p.Height / 2).a, 0.3f, 0.8f);

@@ -1,6 +1,6 @@
 using Boltfall.Engine.Core;
 using Boltfall.Game.Board;
-using Boltfall.Game.Common;
+using Boltfall.Game.Launch;
 using Boltfall.Game.Tests.Harness;
 using Boltfall.Game.UI;
 

@@ -1,4 +1,4 @@
-using Boltfall.Game.Common;
+using Boltfall.Game.Launch;
 
 namespace Boltfall.Game.Tests.Board;
 

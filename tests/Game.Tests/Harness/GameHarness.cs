@@ -8,7 +8,7 @@ using Boltfall.Engine.Storage;
 using Boltfall.Engine.UI;
 using Boltfall.Game.Ads;
 using Boltfall.Game.Board;
-using Boltfall.Game.Common;
+using Boltfall.Game.Launch;
 
 namespace Boltfall.Game.Tests.Harness;
 

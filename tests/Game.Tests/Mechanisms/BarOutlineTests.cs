@@ -4,12 +4,12 @@ using Boltfall.Engine.Assets;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Physics;
 using Boltfall.Engine.Rendering;
-using Boltfall.Game.Common.Art;
+using Boltfall.Game.Art;
 using Boltfall.Game.Mechanisms;
 
 namespace Boltfall.Game.Tests.Mechanisms;
 
-/// <summary>Every plank has the one outline: its collider, its picture and the shipped levels agree with it.</summary>
+/// <summary>Every bar has the one outline: its collider, its picture and the shipped levels agree with it.</summary>
 public sealed class BarOutlineTests
 {
     public BarOutlineTests() => GameArt.RegisterAll();
@@ -38,7 +38,7 @@ public sealed class BarOutlineTests
     [InlineData(0f)]
     [InlineData(4f)]
     [InlineData(8.4853f)]
-    public void BoltsAtTheEndsOfAPlankMadeForTheirSpanSitAtTheCentresOfItsRoundEnds(float span)
+    public void BoltsAtTheEndsOfABarMadeForTheirSpanSitAtTheCentresOfItsRoundEnds(float span)
     {
         float length = BarOutline.LengthForSpan(span);
         var points = BarOutline.Points(length);
@@ -58,15 +58,15 @@ public sealed class BarOutlineTests
     [InlineData(-3f)]
     [InlineData(41f)]
     [InlineData(float.NaN)]
-    public void LengthsNoPlankCanHaveAreRefused(float length) =>
+    public void LengthsNoBarCanHaveAreRefused(float length) =>
         Assert.Throws<ArgumentOutOfRangeException>(() => BarOutline.Points(length));
 
     [Fact]
-    public void ThePlankPictureCoversItsCollider()
+    public void TheBarPictureCoversItsCollider()
     {
-        var plank = SpriteLibrary.Get(BarOutline.SpriteName("teal", 7.3f));
-        Assert.Equal(7.3f, plank.WorldSize.X, 2);
-        Assert.Equal(BarOutline.Thickness, plank.WorldSize.Y, 2);
+        var bar = SpriteLibrary.Get(BarOutline.SpriteName("teal", 7.3f));
+        Assert.Equal(7.3f, bar.WorldSize.X, 2);
+        Assert.Equal(BarOutline.Thickness, bar.WorldSize.Y, 2);
         Assert.Equal(BarOutline.ShadowName(7.3f), GameArt.BarShadowName(7.3f));
     }
 

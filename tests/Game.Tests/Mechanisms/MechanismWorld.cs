@@ -55,7 +55,7 @@ internal sealed class MechanismWorld : IDisposable
         return obj.AddComponent<Bolt>();
     }
 
-    /// <summary>A plank tagged "Dropable" with a box-shaped polygon collider.</summary>
+    /// <summary>A bar tagged "Dropable" with a box-shaped polygon collider.</summary>
     public Bar Bar(string name, Vector2 at, Vector2 size, BodyType body, int layer = GameLayers.FirstBar)
     {
         var obj = Create(name, at);

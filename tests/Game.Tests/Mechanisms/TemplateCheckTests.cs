@@ -10,7 +10,7 @@ public sealed class TemplateCheckTests : IDisposable
 {
     private readonly MechanismWorld world = new();
 
-    public TemplateCheckTests() => Boltfall.Game.Common.Art.GameArt.RegisterAll();
+    public TemplateCheckTests() => Boltfall.Game.Art.GameArt.RegisterAll();
 
     public void Dispose() => world.Dispose();
 

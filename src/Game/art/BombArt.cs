@@ -1,7 +1,7 @@
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Rendering;
 
-namespace Boltfall.Game.Common.Art;
+namespace Boltfall.Game.Art;
 
 /// <summary>A round black bomb with a glossy highlight and a fuse, and the spark that burns on the fuse.</summary>
 internal static class BombArt

@@ -1,7 +1,7 @@
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Rendering;
 
-namespace Boltfall.Game.Common.Art;
+namespace Boltfall.Game.Art;
 
 /// <summary>The gold coin, and the small badge on buttons whose reward comes from watching an ad.</summary>
 internal static class CoinArt

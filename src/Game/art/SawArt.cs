@@ -1,7 +1,7 @@
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Rendering;
 
-namespace Boltfall.Game.Common.Art;
+namespace Boltfall.Game.Art;
 
 /// <summary>A steel saw blade with hooked teeth (turned by the game to spin) and the dashed line it travels along.</summary>
 internal static class SawArt

@@ -1,6 +1,6 @@
 using Boltfall.Engine.Core;
 
-namespace Boltfall.Game.Common.Art;
+namespace Boltfall.Game.Art;
 
 /// <summary>Small colour helpers for shading painted shapes.</summary>
 internal static class Tint

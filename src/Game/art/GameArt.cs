@@ -4,12 +4,12 @@ using Boltfall.Engine.Core;
 using Boltfall.Engine.Rendering;
 using Boltfall.Game.Mechanisms;
 
-namespace Boltfall.Game.Common.Art;
+namespace Boltfall.Game.Art;
 
 /// <summary>
 /// Paints the game's sprites and lists them in the sprite library by name. Everything is painted once per run
-/// and kept; planks ("bar/&lt;hue&gt;/&lt;length&gt;") and their shadows ("bar-shadow/&lt;length&gt;") are painted
-/// the first time a name asks for them, on whichever thread asks first (see <see cref="PlankPrewarm"/>).
+/// and kept; bars ("bar/&lt;hue&gt;/&lt;length&gt;") and their shadows ("bar-shadow/&lt;length&gt;") are painted
+/// the first time a name asks for them, on whichever thread asks first (see <see cref="BarPrewarm"/>).
 /// </summary>
 public static class GameArt
 {
@@ -57,19 +57,19 @@ public static class GameArt
     };
 
     private static readonly object gate = new();
-    // One painting per plank name whatever thread asks: a second asker waits for the first one's result.
-    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> planks = new(StringComparer.Ordinal);
+    // One painting per bar name whatever thread asks: a second asker waits for the first one's result.
+    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> bars = new(StringComparer.Ordinal);
     private static Sprite[]? painted;
 
     /// <summary>Names of the sprites painted at start-up.</summary>
     public static IReadOnlyList<string> SpriteNames { get; } = fixedSprites.Select(s => s.Name).ToArray();
 
-    /// <summary>The name of a plank sprite, e.g. <c>BarName("teal", 6.5f)</c> is "bar/teal/6.5".</summary>
+    /// <summary>The name of a bar sprite, e.g. <c>BarName("teal", 6.5f)</c> is "bar/teal/6.5".</summary>
     public static string BarName(string hue, float length) => BarPrefix + hue + "/" + length.ToString("0.###", CultureInfo.InvariantCulture);
 
     public static string BarShadowName(float length) => BarShadowPrefix + length.ToString("0.###", CultureInfo.InvariantCulture);
 
-    /// <summary>Paints (the first time) and registers every sprite, and lets the library make planks on request. Safe to call again.</summary>
+    /// <summary>Paints (the first time) and registers every sprite, and lets the library make bars on request. Safe to call again.</summary>
     public static void RegisterAll()
     {
         Sprite[] sprites;
@@ -85,7 +85,7 @@ public static class GameArt
             }
             sprites = painted;
         }
-        // The library may have been cleared since (tests do); a plank that resolves shows the resolver is still there.
+        // The library may have been cleared since (tests do); a bar that resolves shows the resolver is still there.
         bool resolverPresent = SpriteLibrary.TryGet(BarName(BarPalette.Names[0], 2f), out _);
         foreach (var s in sprites) SpriteLibrary.Register(s);
         if (!resolverPresent) SpriteLibrary.AddResolver(Resolve);
@@ -97,23 +97,23 @@ public static class GameArt
     /// </summary>
     public static Sprite? Resolve(string name)
     {
-        var paint = PlankPainter(name);
+        var paint = BarPainter(name);
         if (paint == null) return null;
-        return planks.GetOrAdd(name, static (_, p) => new Lazy<Sprite>(p, LazyThreadSafetyMode.ExecutionAndPublication), paint).Value;
+        return bars.GetOrAdd(name, static (_, p) => new Lazy<Sprite>(p, LazyThreadSafetyMode.ExecutionAndPublication), paint).Value;
     }
 
-    private static Func<Sprite>? PlankPainter(string name)
+    private static Func<Sprite>? BarPainter(string name)
     {
         if (name.StartsWith(BarPrefix, StringComparison.Ordinal))
         {
             var parts = name.Split('/');
             if (parts.Length != 3 || !BarPalette.TryGet(parts[1], out var wood) || !TryLength(parts[2], out float length)) return null;
-            return () => PlankArt.Plank(name, wood, length, Seed(name));
+            return () => BarArt.Bar(name, wood, length, Seed(name));
         }
         if (name.StartsWith(BarShadowPrefix, StringComparison.Ordinal))
         {
             if (!TryLength(name[BarShadowPrefix.Length..], out float length)) return null;
-            return () => PlankArt.Shadow(name, length);
+            return () => BarArt.Shadow(name, length);
         }
         return null;
     }
@@ -122,7 +122,7 @@ public static class GameArt
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out length)
         && float.IsFinite(length) && length >= BarOutline.MinLength && length <= BarOutline.MaxLength;
 
-    /// <summary>Each plank gets its own grain, the same on every run.</summary>
+    /// <summary>Each bar gets its own grain, the same on every run.</summary>
     internal static int Seed(string name)
     {
         unchecked

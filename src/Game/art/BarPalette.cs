@@ -1,9 +1,9 @@
 using Boltfall.Engine.Core;
 
-namespace Boltfall.Game.Common.Art;
+namespace Boltfall.Game.Art;
 
 /// <summary>
-/// The plank colours. Each differs from the others in lightness as well as hue, so planks stay apart
+/// The bar colours. Each differs from the others in lightness as well as hue, so bars stay apart
 /// for players who see colour differently.
 /// </summary>
 public static class BarPalette

@@ -2,7 +2,7 @@ using Boltfall.Engine.Core;
 using Boltfall.Engine.Rendering;
 using Boltfall.Game.Mechanisms;
 
-namespace Boltfall.Game.Common.Art;
+namespace Boltfall.Game.Art;
 
 /// <summary>Bolt heads (brushed steel with a cross slot and a bright glint), their shadow, and the holes they sit in.</summary>
 internal static class BoltArt

@@ -2,19 +2,19 @@ using Boltfall.Engine.Core;
 using Boltfall.Engine.Rendering;
 using Boltfall.Game.Mechanisms;
 
-namespace Boltfall.Game.Common.Art;
+namespace Boltfall.Game.Art;
 
 /// <summary>
-/// Wooden planks in the outline of <see cref="BarOutline"/>: fully rounded ends, fine grain running along the plank,
-/// a thin darker rim, a light edge along the top and a little shade along the bottom. The soft shadow under a plank is its own
-/// sprite, so the plank's picture is exactly the plank and its outline matches its collider.
+/// Wooden bars in the outline of <see cref="BarOutline"/>: fully rounded ends, fine grain running along the bar,
+/// a thin darker rim, a light edge along the top and a little shade along the bottom. The soft shadow under a bar is its own
+/// sprite, so the bar's picture is exactly the bar and its outline matches its collider.
 /// </summary>
-internal static class PlankArt
+internal static class BarArt
 {
     public const int Ppu = 64;
     private const int ShadowPpu = 32;
 
-    public static Sprite Plank(string name, Color wood, float length, int seed)
+    public static Sprite Bar(string name, Color wood, float length, int seed)
     {
         int h = (int)MathF.Round(BarOutline.Thickness * Ppu), w = Math.Max(h, (int)MathF.Round(length * Ppu));
         var canvas = new ArtCanvas(w, h);
@@ -27,7 +27,7 @@ internal static class PlankArt
 
         canvas.Fill(shape, (x, y, d) =>
         {
-            // Fibres wander gently along the plank.
+            // Fibres wander gently along the bar.
             float v = y + 3.2f * (Noise.Value(x / 46f, 0.5f, seed) - 0.5f) + 1.4f * (Noise.Value(x / 11f, 3.5f, seed + 7) - 0.5f);
             float band = Noise.Value(x / 90f, v / 6f, seed + 13);
             float fibre = Power10(0.5f + 0.5f * MathF.Sin(v * 0.92f + band * 4f));
@@ -53,14 +53,14 @@ internal static class PlankArt
         return new Sprite(name, canvas.ToPixelBuffer(), w / length);
     }
 
-    /// <summary>A blurred plank silhouette with a margin round it, drawn under the plank and a little below.</summary>
+    /// <summary>A blurred bar silhouette with a margin round it, drawn under the bar and a little below.</summary>
     public static Sprite Shadow(string name, float length)
     {
         const float margin = 0.4f;
         int w = (int)MathF.Round((length + 2 * margin) * ShadowPpu), h = (int)MathF.Round((BarOutline.Thickness + 2 * margin) * ShadowPpu);
         var canvas = new ArtCanvas(w, h);
-        float plankHalfW = length * ShadowPpu / 2f, plankHalfH = BarOutline.Thickness * ShadowPpu / 2f;
-        var shape = Sdf.Box(w / 2f, h / 2f, plankHalfW - 1.5f, plankHalfH - 1.5f, plankHalfH - 1.5f);
+        float barHalfW = length * ShadowPpu / 2f, barHalfH = BarOutline.Thickness * ShadowPpu / 2f;
+        var shape = Sdf.Box(w / 2f, h / 2f, barHalfW - 1.5f, barHalfH - 1.5f, barHalfH - 1.5f);
         canvas.Shadow(shape, 0, 0, ShadowPpu * 0.22f, Color.Hex(0x070A16).WithAlpha(0.55f));
         return new Sprite(name, canvas.ToPixelBuffer(), w / (length + 2 * margin));
     }

@@ -1,16 +1,16 @@
 using Boltfall.Engine.Backends.Headless;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Rendering;
-using Boltfall.Game.Common.Art;
+using Boltfall.Game.Art;
 
 namespace Boltfall.Game.Tests.Art;
 
-public sealed class PlankPrewarmTests : IDisposable
+public sealed class BarPrewarmTests : IDisposable
 {
     private readonly GameHost host;
     private readonly string levelsDir = Path.Combine(Path.GetTempPath(), "boltfall-prewarm-" + Guid.NewGuid().ToString("N"));
 
-    public PlankPrewarmTests()
+    public BarPrewarmTests()
     {
         Log.EchoToConsole = false;
         host = new GameHost(new HeadlessBackend());
@@ -29,7 +29,7 @@ public sealed class PlankPrewarmTests : IDisposable
     public static TheoryData<string, string[]> LevelTexts => new()
     {
         { """{"Sprite": "bar/teal/6.5", "Shadow": "bar-shadow/6.5"}""", ["bar/teal/6.5", "bar-shadow/6.5"] },
-        // Each name once, planks before shadows.
+        // Each name once, bars before shadows.
         { """["bar-shadow/3", "bar/red/3", "bar/red/3", "bar/pink/4", "bar-shadow/3"]""", ["bar/red/3", "bar/pink/4", "bar-shadow/3"] },
         // Only whole quoted names count.
         { """{"Sprite": "crowbar/1", "Name": "my bar/2", "Other": "bolt-head", "Cut": "bar/teal/8""", [] },
@@ -38,22 +38,22 @@ public sealed class PlankPrewarmTests : IDisposable
 
     [Theory]
     [MemberData(nameof(LevelTexts))]
-    public void NamesInALevelAreItsQuotedPlankNames(string text, string[] expected) =>
-        Assert.Equal(expected, PlankPrewarm.NamesIn(text));
+    public void NamesInALevelAreItsQuotedBarNames(string text, string[] expected) =>
+        Assert.Equal(expected, BarPrewarm.NamesIn(text));
 
     [Fact]
-    public async Task PlanksOfTheLevelsJoinTheLibraryOnTheMainThreadAndNothingIsLogged()
+    public async Task BarsOfTheLevelsJoinTheLibraryOnTheMainThreadAndNothingIsLogged()
     {
         File.WriteAllText(Path.Combine(levelsDir, "1.json"), """{"a": "bar/teal/13.125", "b": "bar-shadow/13.125", "c": "bar/mauve/3"}""");
         File.WriteAllText(Path.Combine(levelsDir, "2.json"), """{"a": "bar/green/17.375"}""");
-        string[] planks = ["bar/teal/13.125", "bar-shadow/13.125", "bar/green/17.375"];
+        string[] bars = ["bar/teal/13.125", "bar-shadow/13.125", "bar/green/17.375"];
 
-        await PlankPrewarm.Start(levelsDir).WaitAsync(TimeSpan.FromSeconds(30));
+        await BarPrewarm.Start(levelsDir).WaitAsync(TimeSpan.FromSeconds(30));
         // Painted, but handed to the library only by the next frame.
-        Assert.All(planks, n => Assert.False(SpriteLibrary.Contains(n), n));
+        Assert.All(bars, n => Assert.False(SpriteLibrary.Contains(n), n));
         host.Frame();
 
-        foreach (var name in planks)
+        foreach (var name in bars)
         {
             Assert.True(SpriteLibrary.Contains(name), name);
             Assert.Same(GameArt.Resolve(name), SpriteLibrary.Get(name));
@@ -65,20 +65,20 @@ public sealed class PlankPrewarmTests : IDisposable
     [Fact]
     public async Task AMissingLevelsFolderPaintsNothingAndLogsNothing()
     {
-        await PlankPrewarm.Start(Path.Combine(levelsDir, "absent")).WaitAsync(TimeSpan.FromSeconds(10));
+        await BarPrewarm.Start(Path.Combine(levelsDir, "absent")).WaitAsync(TimeSpan.FromSeconds(10));
         host.Frame();
         Assert.Empty(Log.Entries);
     }
 
     [Fact]
-    public async Task AMainThreadRequestDuringThePrewarmGetsTheOnePaintingOfThatPlank()
+    public async Task AMainThreadRequestDuringThePrewarmGetsTheOnePaintingOfThatBar()
     {
-        // Lengths no other test uses, so every plank is painted here; asked for in the opposite order, the two sides meet midway.
+        // Lengths no other test uses, so every bar is painted here; asked for in the opposite order, the two sides meet midway.
         var lengths = Enumerable.Range(0, 24).Select(i => 20.5f + i * 0.75f).ToArray();
         var names = lengths.Select((l, i) => i % 2 == 0 ? GameArt.BarName(BarPalette.Names[i % BarPalette.Names.Count], l) : GameArt.BarShadowName(l)).ToArray();
         File.WriteAllText(Path.Combine(levelsDir, "1.json"), "[" + string.Join(", ", names.Select(n => $"\"{n}\"")) + "]");
 
-        var prewarm = PlankPrewarm.Start(levelsDir);
+        var prewarm = BarPrewarm.Start(levelsDir);
         var asked = names.Reverse().Select(n => (Name: n, Sprite: SpriteLibrary.Get(n))).ToList();
         await prewarm.WaitAsync(TimeSpan.FromSeconds(60));
         host.Frame();
@@ -95,8 +95,8 @@ public sealed class PlankPrewarmTests : IDisposable
     private static Sprite FreshPainting(string name)
     {
         var parts = name.Split('/');
-        if (parts[0] + "/" == GameArt.BarShadowPrefix) return PlankArt.Shadow(name, float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
+        if (parts[0] + "/" == GameArt.BarShadowPrefix) return BarArt.Shadow(name, float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(BarPalette.TryGet(parts[1], out var wood));
-        return PlankArt.Plank(name, wood, float.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture), GameArt.Seed(name));
+        return BarArt.Bar(name, wood, float.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture), GameArt.Seed(name));
     }
 }

@@ -1,7 +1,7 @@
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Rendering;
 
-namespace Boltfall.Game.Common.Art;
+namespace Boltfall.Game.Art;
 
 /// <summary>Chain links and the ring a chain hangs from, painted in light greys so the chain's colour tints them.</summary>
 internal static class ChainArt

@@ -1,7 +1,7 @@
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Rendering;
 
-namespace Boltfall.Game.Common.Art;
+namespace Boltfall.Game.Art;
 
 /// <summary>Plain shapes that scene code tints and stretches: a square, a disc, soft shadow and glow, the vignette, confetti.</summary>
 internal static class BasicArt

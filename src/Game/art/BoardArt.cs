@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Rendering;
 
-namespace Boltfall.Game.Common.Art;
+namespace Boltfall.Game.Art;
 
 /// <summary>
 /// The slate-blue card the pieces sit on: a raised frame round a slightly lighter, inset play area with an inner

@@ -2,32 +2,32 @@ using System.Collections.Concurrent;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Rendering;
 
-namespace Boltfall.Game.Common.Art;
+namespace Boltfall.Game.Art;
 
 /// <summary>
-/// Paints the planks the shipped levels use while the game boots, so the first level appears without a hitch.
+/// Paints the bars the shipped levels use while the game boots, so the first level appears without a hitch.
 /// The painting runs on a worker thread; the finished sprites join the sprite library on the main thread.
-/// A plank the game asks for before its painting is done is painted (or waited for) by the asker, never twice.
+/// A bar the game asks for before its painting is done is painted (or waited for) by the asker, never twice.
 /// Nothing is logged, so runs with the same seed and script keep identical logs however the threads meet.
 /// </summary>
-public static class PlankPrewarm
+public static class BarPrewarm
 {
     private static readonly string[] prefixes = { "\"" + GameArt.BarPrefix, "\"" + GameArt.BarShadowPrefix };
 
     /// <summary>
-    /// Starts painting the planks named in the level files of <paramref name="levelsDir"/>, those of level
+    /// Starts painting the bars named in the level files of <paramref name="levelsDir"/>, those of level
     /// <paramref name="firstLevel"/> (the one about to be played) first; the task ends once they are all painted.
     /// </summary>
     public static Task Start(string levelsDir, int firstLevel = 1) => Task.Run(() =>
     {
         var names = NamesInFolder(levelsDir, firstLevel);
         var made = new Sprite?[names.Count];
-        // Taken one by one in order, so the first level's planks are done first; half the cores leave room for the boot.
+        // Taken one by one in order, so the first level's bars are done first; half the cores leave room for the boot.
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
         var items = Partitioner.Create(Enumerable.Range(0, names.Count), EnumerablePartitionerOptions.NoBuffering);
         Parallel.ForEach(items, options, i =>
         {
-            // A plank that cannot be painted is reported when the game asks for it, on the main thread.
+            // A bar that cannot be painted is reported when the game asks for it, on the main thread.
             try { made[i] = GameArt.Resolve(names[i]); }
             catch (Exception) { made[i] = null; }
         });
@@ -38,7 +38,7 @@ public static class PlankPrewarm
         });
     });
 
-    /// <summary>The plank and plank-shadow names quoted in a level's text, each once: planks first, then shadows.</summary>
+    /// <summary>The bar and bar-shadow names quoted in a level's text, each once: bars first, then shadows.</summary>
     public static IReadOnlyList<string> NamesIn(string text)
     {
         var names = new List<string>();
@@ -47,7 +47,7 @@ public static class PlankPrewarm
         return names;
     }
 
-    // Level files in a fixed order (the first level, then 1, 2, …, 10, …) so the planks needed soonest come first.
+    // Level files in a fixed order (the first level, then 1, 2, …, 10, …) so the bars needed soonest come first.
     private static List<string> NamesInFolder(string levelsDir, int firstLevel)
     {
         var names = new List<string>();

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Boltfall.Game.Common.Art;
+namespace Boltfall.Game.Art;
 
 /// <summary>Distance functions for the painted shapes, all in pixels with y pointing down.</summary>
 internal static class Sdf

@@ -5,11 +5,12 @@ using Boltfall.Engine.Core;
 using Boltfall.Engine.Platform;
 using Boltfall.Engine.Storage;
 using Boltfall.Game.Audio;
-using Boltfall.Game.Common.Art;
+using Boltfall.Game.Art;
+using Boltfall.Game.Common;
 using Boltfall.Game.Scenes;
 using Boltfall.Game.UI.Privacy;
 
-namespace Boltfall.Game.Common;
+namespace Boltfall.Game.Launch;
 
 /// <summary>
 /// One run of the game: the data folder with its log and settings, the backend, the host with the game's art,
@@ -54,8 +55,8 @@ public sealed class GameSession : IDisposable
         Log.Info($"Boltfall {Application.version}, data in {AppPaths.DataDir}, seed {(options.Seed?.ToString() ?? "from the clock")}");
 
         GameArt.RegisterAll();
-        // The host is up (it empties the main-thread queue), so the painted planks can be handed over.
-        _ = PlankPrewarm.Start(Path.Combine(AppPaths.AssetsDir, DataStrings.levelsFolder), options.Level ?? Settings.GetInt(DataStrings.LevelPrefs, 1));
+        // The host is up (it empties the main-thread queue), so the painted bars can be handed over.
+        _ = BarPrewarm.Start(Path.Combine(AppPaths.AssetsDir, DataStrings.levelsFolder), options.Level ?? Settings.GetInt(DataStrings.LevelPrefs, 1));
         GameClips.RegisterAll();
         GameScenes.RegisterAll();
         script?.Attach(host);

@@ -1,7 +1,7 @@
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Rendering;
 
-namespace Boltfall.Game.Common.Art;
+namespace Boltfall.Game.Art;
 
 /// <summary>The warm-gold padlock that holds a piece and the key that opens it.</summary>
 internal static class LockArt

@@ -1,6 +1,6 @@
 using Boltfall.Engine.Core;
 
-namespace Boltfall.Game.Common.Art;
+namespace Boltfall.Game.Art;
 
 /// <summary>Shading for polished metal parts: a top-lit gradient, a bright bevel inside the upper edge and a darker rim.</summary>
 internal static class Metal

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Boltfall.Game.Common;
+namespace Boltfall.Game.Launch;
 
 /// <summary>
 /// The options of the <c>boltfall</c> command line. <see cref="Parse"/> reads them; a mistake raises

@@ -1,4 +1,4 @@
-namespace Boltfall.Game.Common.Art;
+namespace Boltfall.Game.Art;
 
 /// <summary>Smooth deterministic value noise, so painted textures are the same on every start.</summary>
 internal static class Noise

@@ -2,7 +2,7 @@ using System.Numerics;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Rendering;
 
-namespace Boltfall.Game.Common.Art;
+namespace Boltfall.Game.Art;
 
 /// <summary>
 /// Interface icons as clean white shapes on a 96-pixel square, meant to be tinted. They are drawn as shapes,
