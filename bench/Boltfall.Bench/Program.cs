@@ -1,9 +1,11 @@
+using Boltfall.Bench;
 using Boltfall.Bench.Frames;
 using Boltfall.Bench.Micro;
 
 const string usage =
     """
-    usage: Boltfall.Bench frames [--level N] [--seconds S]
+    usage: Boltfall.Bench frames [--level N] [--seconds S] [--alloc]
+           Boltfall.Bench targets [physics] [growth] [loads] [start] [memory] [window] [--runs R]
            Boltfall.Bench micro [filter | BenchmarkDotNet options]
     """;
 
@@ -24,6 +26,13 @@ switch (args[0])
             return 2;
         }
         return FrameRun.Run(options);
+    case "targets":
+        try { return TargetRun.Run(args[1..]); }
+        catch (ArgumentException ex)
+        {
+            Console.Error.WriteLine($"targets: {ex.Message}\n{usage}");
+            return 2;
+        }
     case "micro":
         return MicroRun.Run(args[1..]);
     case "--help" or "-h":

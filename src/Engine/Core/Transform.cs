@@ -11,19 +11,49 @@ public sealed class Transform
     internal Transform? parent;
     internal readonly List<Transform> children = new();
 
-    internal Transform(SceneObject owner) { SceneObject = owner; }
+    /// <summary>Counts changes of any transform, so a later change always carries a larger number.</summary>
+    private static long changes;
+
+    /// <summary>The count at this transform's last change of its own pose or parent.</summary>
+    private long changedAt;
+
+    internal Transform(SceneObject owner)
+    {
+        SceneObject = owner;
+        Touch();
+    }
+
+    /// <summary>
+    /// The latest change along the chain from here to the root: while it stays the same, the world pose and scale
+    /// are the same as when it was read.
+    /// </summary>
+    internal long PoseStamp
+    {
+        get
+        {
+            long stamp = changedAt;
+            for (var t = parent; t != null; t = t.parent)
+                if (t.changedAt > stamp) stamp = t.changedAt;
+            return stamp;
+        }
+    }
+
+    /// <summary>The count of the latest change of any transform.</summary>
+    internal static long LastChange => changes;
+
+    private void Touch() => changedAt = ++changes;
 
     public SceneObject SceneObject { get; }
     public string Name => SceneObject.Name;
 
-    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
-    public Quaternion LocalRotation { get => localRotation; set => localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Touch(); } }
+    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Touch(); } }
+    public Vector3 LocalScale { get => localScale; set { localScale = value; Touch(); } }
 
     public Vector3 LocalEulerAngles
     {
         get => MathUtil.ToEuler(localRotation);
-        set => localRotation = MathUtil.Euler(value);
+        set { localRotation = MathUtil.Euler(value); Touch(); }
     }
 
     public Transform? Parent => parent;
@@ -48,6 +78,7 @@ public sealed class Transform
         get => parent == null ? localPosition : Vector3.Transform(localPosition, parent.WorldMatrix);
         set
         {
+            Touch();
             if (parent == null) { localPosition = value; return; }
             Matrix4x4.Invert(parent.WorldMatrix, out var inv);
             localPosition = Vector3.Transform(value, inv);
@@ -57,7 +88,11 @@ public sealed class Transform
     public Quaternion Rotation
     {
         get => parent == null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
-        set => localRotation = parent == null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * value);
+        set
+        {
+            localRotation = parent == null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * value);
+            Touch();
+        }
     }
 
     public Vector3 EulerAngles
@@ -87,6 +122,7 @@ public sealed class Transform
         var oldScene = SceneObject.Scene;
         if (parent != null) parent.children.Remove(this); else oldScene?.RemoveRoot(SceneObject);
         parent = newParent;
+        Touch();
         if (newParent != null)
         {
             newParent.children.Add(this);

@@ -23,6 +23,18 @@ public abstract class Collider2D : Component
     [NonSerialized] internal Body? ownBody;
     [NonSerialized] internal readonly List<Fixture> fixtures = new();
 
+    /// <summary>The body found for this collider, good while neither the pose stamp nor the world's bodies change.</summary>
+    [NonSerialized] internal RigidBody2D? resolvedBody;
+    [NonSerialized] internal long resolvedStamp = -1;
+    [NonSerialized] internal int resolvedEpoch = -1;
+    /// <summary>World scale at <see cref="scaleStamp"/>.</summary>
+    [NonSerialized] internal Vector3 stampedScale;
+    [NonSerialized] internal long scaleStamp = -1;
+    /// <summary>The pose stamp the own fixed body was last placed from.</summary>
+    [NonSerialized] internal long ownBodyStamp = -1;
+    /// <summary>Marked for the trigger pass of this step: it may have begun or stopped overlapping something.</summary>
+    [NonSerialized] internal bool probe;
+
     /// <summary>The nearest enabled body on this object or its ancestors; null for a collider fixed in the world.</summary>
     public RigidBody2D? AttachedBody
     {
@@ -56,10 +68,20 @@ public abstract class Collider2D : Component
     /// <summary>The size parameters of the shape, for noticing edits.</summary>
     internal abstract Vector2 ShapeSize { get; }
 
+    /// <summary>The signature with the world scale last read, for when no transform has changed since.</summary>
+    internal ShapeSignature SignatureAtLastScale() =>
+        new(IsTrigger, Offset, new Vector2(stampedScale.X, stampedScale.Y), ShapeSize);
+
     internal ShapeSignature CurrentSignature()
     {
-        var s = Transform.LossyScale;
-        return new ShapeSignature(IsTrigger, Offset, new Vector2(s.X, s.Y), ShapeSize);
+        var t = Transform;
+        long stamp = t.PoseStamp;
+        if (stamp != scaleStamp)
+        {
+            stampedScale = t.LossyScale;
+            scaleStamp = stamp;
+        }
+        return new ShapeSignature(IsTrigger, Offset, new Vector2(stampedScale.X, stampedScale.Y), ShapeSize);
     }
 
     /// <summary>Adds the shapes of this collider, mapped by <paramref name="toBody"/> from local units into the body's frame.</summary>

@@ -21,6 +21,9 @@ public sealed class HingeJoint2D : Component
     [NonSerialized] internal RigidBody2D? jointOwnBody;
     [NonSerialized] internal RigidBody2D? jointConnectedBody;
     [NonSerialized] internal bool warned;
+    [NonSerialized] internal RigidBody2D? resolvedBody;
+    [NonSerialized] internal long resolvedStamp = -1;
+    [NonSerialized] internal int resolvedEpoch = -1;
 
     /// <summary>The anchor in world units.</summary>
     internal Vector2 WorldAnchor

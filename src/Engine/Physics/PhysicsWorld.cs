@@ -27,11 +27,19 @@ internal sealed class PhysicsWorld : IDisposable
     private readonly List<Collider2D> colliders = new();
     private readonly List<HingeJoint2D> joints = new();
     private readonly List<Shape> shapeBuffer = new();
-    private readonly Dictionary<long, int> solidTouches = new();
+    private readonly Dictionary<long, int> solidTouches = new(PairKeyComparer.Instance);
     private readonly List<long> keyBuffer = new();
     private readonly TriggerTracker triggers;
     private readonly List<ContactEvent> events;
+    private readonly List<RigidBody2D> movedBodies = new();
     private Body? ground;
+
+    /// <summary>Counts the bodies joining and leaving, so a collider's or hinge's body found earlier can be trusted.</summary>
+    private int bodyEpoch;
+
+    /// <summary>The last transform change and body count seen by a sync.</summary>
+    private long syncedChange = -1;
+    private int syncedEpoch = -1;
 
     private PhysicsWorld(Scene scene, List<ContactEvent> events)
     {
@@ -47,6 +55,9 @@ internal sealed class PhysicsWorld : IDisposable
     public World World { get; }
 
     internal IReadOnlyList<Collider2D> Colliders => colliders;
+
+    /// <summary>The bodies awake before or after the last step, in the order they joined.</summary>
+    internal IReadOnlyList<RigidBody2D> MovedBodies => movedBodies;
 
     /// <summary>The world of a loaded scene, made on first use.</summary>
     public static PhysicsWorld? For(Scene? scene)
@@ -75,9 +86,11 @@ internal sealed class PhysicsWorld : IDisposable
         rb.body = body;
         rb.syncedPosition = position;
         rb.syncedRotation = rotation;
+        rb.syncedStamp = t.PoseStamp;
         rb.appliedMass = float.NaN;
         rb.RestoreMotion();
         bodies.Add(rb);
+        bodyEpoch++;
     }
 
     public void RemoveBody(RigidBody2D rb)
@@ -92,6 +105,7 @@ internal sealed class PhysicsWorld : IDisposable
         rb.body = null;
         rb.world = null;
         bodies.Remove(rb);
+        bodyEpoch++;
     }
 
     public void BodyTypeChanged(RigidBody2D rb)
@@ -107,6 +121,7 @@ internal sealed class PhysicsWorld : IDisposable
         }
         ApplyMass(rb);
         rb.body.Awake = true;
+        triggers.Invalidate();
     }
 
     /// <summary>
@@ -162,6 +177,7 @@ internal sealed class PhysicsWorld : IDisposable
 
     private void Build(Collider2D c, RigidBody2D? rb)
     {
+        triggers.Invalidate();
         c.built = true;
         c.builtSignature = c.CurrentSignature();
         c.boundBody = rb;
@@ -174,6 +190,7 @@ internal sealed class PhysicsWorld : IDisposable
             body = World.CreateBody(new AVec(p.X, p.Y), AetherMath.PlaneAngle(t.Rotation), nkast.Aether.Physics2D.Dynamics.BodyType.Static);
             body.Tag = c;
             c.ownBody = body;
+            c.ownBodyStamp = t.PoseStamp;
         }
 
         var toBody = AetherMath.PlaneMatrix(c.Transform) * AetherMath.WorldToBody(body.Position, body.Rotation);
@@ -196,6 +213,7 @@ internal sealed class PhysicsWorld : IDisposable
     private void Unbuild(Collider2D c)
     {
         if (!c.built) return;
+        triggers.Invalidate();
         c.built = false;
         foreach (var f in c.fixtures)
         {
@@ -221,6 +239,31 @@ internal sealed class PhysicsWorld : IDisposable
             edge.Other.Awake = true;
     }
 
+    /// <summary>The collider's body, looked up again only when its hierarchy or the world's bodies changed.</summary>
+    private RigidBody2D? ResolveBody(Collider2D c)
+    {
+        long stamp = c.Transform.PoseStamp;
+        if (stamp != c.resolvedStamp || bodyEpoch != c.resolvedEpoch)
+        {
+            c.resolvedBody = ResolveBody(c.Transform);
+            c.resolvedStamp = stamp;
+            c.resolvedEpoch = bodyEpoch;
+        }
+        return c.resolvedBody;
+    }
+
+    private RigidBody2D? ResolveBody(HingeJoint2D j)
+    {
+        long stamp = j.Transform.PoseStamp;
+        if (stamp != j.resolvedStamp || bodyEpoch != j.resolvedEpoch)
+        {
+            j.resolvedBody = ResolveBody(j.Transform);
+            j.resolvedStamp = stamp;
+            j.resolvedEpoch = bodyEpoch;
+        }
+        return j.resolvedBody;
+    }
+
     /// <summary>The nearest simulated body on the object or its ancestors.</summary>
     private RigidBody2D? ResolveBody(Core.Transform start)
     {
@@ -240,8 +283,9 @@ internal sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>Makes the simulation check the collider's contacts against the layer matrix again.</summary>
-    internal static void Refilter(Collider2D c)
+    private void Refilter(Collider2D c)
     {
+        triggers.Invalidate();
         foreach (var f in c.fixtures)
         {
             f.CollisionGroup = 1;
@@ -279,7 +323,7 @@ internal sealed class PhysicsWorld : IDisposable
 
     private void SyncJoint(HingeJoint2D j)
     {
-        var own = ResolveBody(j.Transform);
+        var own = ResolveBody(j);
         var connected = j.ConnectedBody;
         if (j.joint != null && (own != j.jointOwnBody || connected != j.jointConnectedBody)) DropJoint(j);
         if (j.joint != null) return;
@@ -324,49 +368,70 @@ internal sealed class PhysicsWorld : IDisposable
     public void Sync()
     {
         Migrate();
-        foreach (var rb in bodies) FollowTransform(rb, force: false);
+        // No transform changed and no body came or went: every pose, scale and body found last time still holds,
+        // and only the fields code may have edited directly need a look.
+        bool still = Core.Transform.LastChange == syncedChange && bodyEpoch == syncedEpoch;
+        foreach (var rb in bodies) FollowTransform(rb, force: false, still);
         foreach (var c in colliders)
         {
-            var rb = ResolveBody(c.Transform);
+            if (still && c.built && c.builtSignature == c.SignatureAtLastScale()) continue;
+            var rb = ResolveBody(c);
             if (c.built && (rb != c.boundBody || c.builtSignature != c.CurrentSignature())) Unbuild(c);
             if (!c.built) Build(c, rb);
             else if (c.ownBody != null) FollowOwnBody(c);
         }
         foreach (var j in joints) SyncJoint(j);
+        syncedChange = Core.Transform.LastChange;
+        syncedEpoch = bodyEpoch;
     }
 
-    /// <summary>Static and kinematic bodies go where code put their object; a dynamic one only when code moved it.</summary>
-    private static void FollowTransform(RigidBody2D rb, bool force)
+    /// <summary>
+    /// Static and kinematic bodies go where code put their object; a dynamic one only when code moved it. A pose
+    /// whose stamp has not changed since it was compared is the same pose, and is not compared again.
+    /// </summary>
+    private void FollowTransform(RigidBody2D rb, bool force, bool still = false)
     {
         var body = rb.body!;
         var t = rb.Transform;
-        var position = t.Position;
-        var rotation = t.Rotation;
-        bool moved = Vector3.DistanceSquared(position, rb.syncedPosition) > 1e-10f ||
-                     MathF.Abs(Quaternion.Dot(rotation, rb.syncedRotation)) < 1f - 1e-7f;
-        if (moved || force)
+        long stamp = still ? rb.syncedStamp : t.PoseStamp;
+        if (force || stamp != rb.syncedStamp)
         {
-            body.SetTransform(new AVec(position.X, position.Y), AetherMath.PlaneAngle(rotation));
-            body.Awake = true;
-            rb.syncedPosition = position;
-            rb.syncedRotation = rotation;
+            rb.syncedStamp = stamp;
+            var position = t.Position;
+            var rotation = t.Rotation;
+            bool moved = Vector3.DistanceSquared(position, rb.syncedPosition) > 1e-10f ||
+                         MathF.Abs(Quaternion.Dot(rotation, rb.syncedRotation)) < 1f - 1e-7f;
+            if (moved || force)
+            {
+                body.SetTransform(new AVec(position.X, position.Y), AetherMath.PlaneAngle(rotation));
+                body.Awake = true;
+                rb.syncedPosition = position;
+                rb.syncedRotation = rotation;
+                // A body that never wakes still moved its fixtures.
+                if (rb.BodyType == BodyType.Static) triggers.Invalidate();
+            }
         }
         if (body.LinearDamping != rb.LinearDamping) body.LinearDamping = rb.LinearDamping;
         if (body.AngularDamping != rb.AngularDamping) body.AngularDamping = rb.AngularDamping;
-        body.IgnoreGravity = rb.GravityScale == 0f;
+        bool ignoreGravity = rb.GravityScale == 0f;
+        if (body.IgnoreGravity != ignoreGravity) body.IgnoreGravity = ignoreGravity;
         if (rb.appliedMass != rb.Mass) ApplyMass(rb);
     }
 
-    private static void FollowOwnBody(Collider2D c)
+    private void FollowOwnBody(Collider2D c)
     {
         var body = c.ownBody!;
         var t = c.Transform;
+        long stamp = t.PoseStamp;
+        if (stamp == c.ownBodyStamp) return;
+        c.ownBodyStamp = stamp;
         var position = t.Position;
         var p = new AVec(position.X, position.Y);
         float angle = AetherMath.PlaneAngle(t.Rotation);
         if (body.Position == p && body.Rotation == angle) return;
         body.SetTransform(p, angle);
         WakeTouching(body);
+        triggers.Invalidate();
     }
 
     /// <summary>Objects kept across loads change scene without being disabled; their parts follow them.</summary>
@@ -400,12 +465,19 @@ internal sealed class PhysicsWorld : IDisposable
         var gravity = Physics2D.Gravity;
         foreach (var rb in bodies)
         {
-            if (rb.BodyType != BodyType.Dynamic || rb.GravityScale == 1f || rb.GravityScale == 0f) continue;
             var body = rb.body!;
+            rb.movedInStep = body.Awake && rb.BodyType != BodyType.Static;
+            if (rb.BodyType != BodyType.Dynamic || rb.GravityScale == 1f || rb.GravityScale == 0f) continue;
             if (!body.Awake) continue;
             body.ApplyForce((gravity * ((rb.GravityScale - 1f) * body.Mass)).ToAether());
         }
         World.Step(dt);
+        movedBodies.Clear();
+        foreach (var rb in bodies)
+        {
+            if (rb.BodyType != BodyType.Static && rb.body!.Awake) rb.movedInStep = true;
+            if (rb.movedInStep) movedBodies.Add(rb);
+        }
         triggers.Pass();
     }
 
@@ -427,6 +499,7 @@ internal sealed class PhysicsWorld : IDisposable
             t.EulerAngles = new Vector3(e.X, e.Y, body.Rotation * MathUtil.Rad2Deg);
             rb.syncedPosition = t.Position;
             rb.syncedRotation = t.Rotation;
+            rb.syncedStamp = t.PoseStamp;
         }
     }
 

@@ -22,6 +22,10 @@ public sealed class RigidBody2D : Component
     /// <summary>The transform pose last exchanged with the body; a different pose means code moved the object.</summary>
     [NonSerialized] internal Vector3 syncedPosition;
     [NonSerialized] internal Quaternion syncedRotation;
+    /// <summary>The transform's pose stamp when its pose was last compared with the body.</summary>
+    [NonSerialized] internal long syncedStamp;
+    /// <summary>Awake before or after the last step: its fixtures may have moved in it.</summary>
+    [NonSerialized] internal bool movedInStep;
     [NonSerialized] internal float appliedMass = float.NaN;
     [NonSerialized] internal float turningInertia;
     [NonSerialized] private Vector2 velocity;
