@@ -4,31 +4,27 @@ using Boltfall.Engine.Backends.Headless;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Rendering;
 using Boltfall.Engine.Storage;
+using Boltfall.Engine.Tests.Core;
 using Boltfall.Engine.Tests.Storage;
 
 namespace Boltfall.Engine.Tests.Assets;
 
-public class ResourcesTests : IDisposable
+public class ResourcesTests : SceneFixture
 {
     private readonly TempDir assets = new();
-    private readonly GameHost host;
 
-    public ResourcesTests()
+    public ResourcesTests() : base(1, "resources-test")
     {
-        Log.EchoToConsole = false;
         Log.Clear();
         AppPaths.AssetsDir = assets.Path;
         Resources.ClearCache();
         Directory.CreateDirectory(assets.File("levels"));
         File.WriteAllText(assets.File("levels/3.json"), TemplateWriter.Write(TemplateFixture.Build()));
-        host = new GameHost(new HeadlessBackend(), 1);
-        SceneManager.Register(0, "resources-test", _ => { });
-        SceneManager.LoadNow(0);
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        host.Dispose();
+        base.Dispose();
         Resources.ClearCache();
         AppPaths.AssetsDir = null!;
         assets.Dispose();
@@ -57,8 +53,8 @@ public class ResourcesTests : IDisposable
     [Fact]
     public void ALoadAskedForInAFrameCompletesOnTheNextAndWakesItsRoutine()
     {
-        var loader = SceneManager.ActiveScene!.Create("loader").AddComponent<Loader>();
-        for (int i = 0; i < 6; i++) host.Tick(1 / 60f);
+        var loader = Scene.Create("loader").AddComponent<Loader>();
+        for (int i = 0; i < 6; i++) Host.Tick(1 / 60f);
         Assert.Equal(new[] { "asked@3 done=False", "resumed@4 asset=4" }, loader.Seen);
         Assert.False(loader.Request!.Asset is TplDerived d && d.SceneObject.Scene != null, "the template stays outside every scene");
     }
@@ -66,15 +62,15 @@ public class ResourcesTests : IDisposable
     [Fact]
     public void ALoadAskedForBetweenFramesCompletesInTheNextFrameAndTheTemplateIsShared()
     {
-        host.Tick(1 / 60f);
+        Host.Tick(1 / 60f);
         var first = Resources.LoadAsync<TplBase>("levels/3");
         Assert.False(first.IsDone);
-        host.Tick(1 / 60f);
+        Host.Tick(1 / 60f);
         Assert.True(first.IsDone);
         var root = Assert.IsType<TplDerived>(first.Asset);
 
         var second = Resources.LoadAsync<TplDerived>("levels/3");
-        host.Tick(1 / 60f);
+        Host.Tick(1 / 60f);
         Assert.Same(root, second.Asset);
         Assert.Empty(Log.Entries);
     }
@@ -84,7 +80,7 @@ public class ResourcesTests : IDisposable
     {
         var found = Resources.LoadAsync<Sprite>(TemplateFixture.SpriteName);
         var missing = Resources.LoadAsync<Sprite>("tpl/none");
-        host.Tick(1 / 60f);
+        Host.Tick(1 / 60f);
         Assert.Same(SpriteLibrary.Get(TemplateFixture.SpriteName), found.Asset);
         Assert.Null(missing.Asset);
         Assert.Equal("Resources: no sprite named \"tpl/none\"", Assert.Single(Log.Entries).Message);
@@ -107,7 +103,7 @@ public class ResourcesTests : IDisposable
     {
         if (content != null) File.WriteAllText(assets.File(path + ".json"), content);
         var request = Resources.LoadAsync<TplDerived>(path);
-        host.Tick(1 / 60f);
+        Host.Tick(1 / 60f);
         Assert.True(request.IsDone);
         Assert.Null(request.Asset);
         var entry = Assert.Single(Log.Entries);

@@ -2,17 +2,8 @@ using Boltfall.Engine.Core;
 
 namespace Boltfall.Engine.Tests.Core;
 
-public sealed class ChildQueryTests : IDisposable
+public sealed class ChildQueryTests() : SceneFixture(1, "s")
 {
-    private readonly GameHost host;
-
-    public ChildQueryTests()
-    {
-        Log.EchoToConsole = false;
-        host = new GameHost(new NullBackend(), 1);
-    }
-
-    public void Dispose() => host.Dispose();
 
     private sealed class Marker : Component
     {
@@ -39,9 +30,7 @@ public sealed class ChildQueryTests : IDisposable
     [InlineData(false, false, "a", "a,a1,b,b2")]
     public void TheFirstMatchIsTheFirstOfAllMatchesDepthFirst(bool inScene, bool includeInactive, string first, string all)
     {
-        SceneManager.Register(0, "s", _ => { });
-        SceneManager.LoadNow(0);
-        var root = Tree(inScene ? SceneManager.ActiveScene : null);
+        var root = Tree(inScene ? Scene : null);
 
         Assert.Equal(first, root.GetComponentInChildren<Marker>(includeInactive)?.Label);
         Assert.Equal(all, string.Join(",", root.GetComponentsInChildren<Marker>(includeInactive).Select(m => m.Label)));
@@ -50,9 +39,7 @@ public sealed class ChildQueryTests : IDisposable
     [Fact]
     public void NoMatchGivesNothing()
     {
-        SceneManager.Register(0, "s", _ => { });
-        SceneManager.LoadNow(0);
-        var root = SceneManager.ActiveScene!.Create("lonely");
+        var root = Scene.Create("lonely");
         Assert.Null(root.GetComponentInChildren<Marker>(includeInactive: true));
     }
 }

@@ -3,19 +3,11 @@ using Boltfall.Engine.Core;
 
 namespace Boltfall.Engine.Tests.Core;
 
-public class LifecycleTests : IDisposable
+public class LifecycleTests : HostFixture
 {
-    private readonly GameHost host;
     private static readonly List<string> calls = new();
 
-    public LifecycleTests()
-    {
-        Log.EchoToConsole = false;
-        host = new GameHost(new NullBackend(), 1);
-        calls.Clear();
-    }
-
-    public void Dispose() => host.Dispose();
+    public LifecycleTests() : base(1) => calls.Clear();
 
     private sealed class Probe : Component
     {
@@ -47,7 +39,7 @@ public class LifecycleTests : IDisposable
         });
         SceneManager.LoadSceneAsync(0);
         Assert.Empty(calls);
-        host.Tick(1 / 60f);
+        Host.Tick(1 / 60f);
         Assert.Equal(new[] { "built", "a:Awake", "b:Awake", "a:OnEnable", "b:OnEnable", "a:Start", "b:Start", "a:Update", "b:Update" }, calls);
     }
 
@@ -63,7 +55,7 @@ public class LifecycleTests : IDisposable
         probe.StartRoutine(probe.Wait(0.1f));
         parent.SetActive(false);
         Assert.False(child.ActiveInHierarchy);
-        for (int i = 0; i < 20; i++) host.Tick(1 / 60f);
+        for (int i = 0; i < 20; i++) Host.Tick(1 / 60f);
         Assert.Contains("c:OnDisable", calls);
         Assert.DoesNotContain(calls, c => c.StartsWith("c:routine-end"));
         parent.SetActive(true);
@@ -81,16 +73,16 @@ public class LifecycleTests : IDisposable
         var o = SceneManager.ActiveScene!.Create("o");
         var probe = new Probe { Tag2 = "o" };
         o.AddComponent(probe);
-        for (int i = 0; i < framesBefore; i++) host.Tick(1 / 60f);
+        for (int i = 0; i < framesBefore; i++) Host.Tick(1 / 60f);
         probe.StartRoutine(probe.Wait(seconds));
         Assert.Equal("o:routine-begin", calls[^1]);
-        while (Time.frameCount < endFrame - 1) host.Tick(1 / 60f);
+        while (Time.frameCount < endFrame - 1) Host.Tick(1 / 60f);
         Assert.DoesNotContain(calls, c => c.StartsWith("o:routine-end"));
-        host.Tick(1 / 60f);
+        Host.Tick(1 / 60f);
         Assert.Equal("o:routine-end@" + endFrame, calls[^1]);
         SceneObject.Destroy(o);
         Assert.False(o.IsDestroyed);
-        host.Tick(1 / 60f);
+        Host.Tick(1 / 60f);
         Assert.True(o.IsDestroyed);
         Assert.Equal("o:OnDestroy", calls[^1]);
     }

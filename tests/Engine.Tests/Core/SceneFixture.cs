@@ -7,7 +7,7 @@ public abstract class SceneFixture : HostFixture
 {
     protected readonly Scene Scene;
 
-    protected SceneFixture(int seed, string sceneName) : base(seed)
+    protected SceneFixture(int seed, string sceneName, IBackend? backend = null) : base(seed, backend)
     {
         SceneManager.Register(0, sceneName, _ => { });
         Scene = SceneManager.LoadNow(0);

@@ -7,26 +7,21 @@ using Boltfall.Engine.Backends.Headless;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Net;
 using Boltfall.Engine.Platform;
+using Boltfall.Engine.Tests.Core;
 
 namespace Boltfall.Engine.Tests.Net;
 
-public class WebRequestTests : IDisposable
+public class WebRequestTests : HostFixture
 {
-    private readonly GameHost host;
     private readonly long savedCap = WebRequestOperation.MaxBodyBytes;
 
-    public WebRequestTests()
-    {
-        Log.EchoToConsole = false;
-        host = new GameHost(new HeadlessBackend(), 1);
-        Application.Offline = false;
-    }
+    public WebRequestTests() : base(1) => Application.Offline = false;
 
-    public void Dispose()
+    public override void Dispose()
     {
         WebRequestOperation.MaxBodyBytes = savedCap;
         Application.Offline = false;
-        host.Dispose();
+        base.Dispose();
     }
 
     /// <summary>Runs frames until the request is done; fails after the wall-clock limit.</summary>
@@ -36,7 +31,7 @@ public class WebRequestTests : IDisposable
         while (!op.IsDone)
         {
             Assert.True(clock.Elapsed.TotalSeconds < seconds, $"request to {op.Url} still running after {seconds} s");
-            host.Tick(1 / 60f);
+            Host.Tick(1 / 60f);
             Thread.Sleep(2);
         }
         return op;

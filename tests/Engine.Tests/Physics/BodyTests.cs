@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boltfall.Engine.Backends.Headless;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Physics;
 
@@ -122,7 +123,7 @@ public class BodyTests : PhysicsFixture
     public void FreshHostStartsFromDefaultGravity()
     {
         Physics2D.Gravity = new Vector2(0f, 5f);
-        using var next = new GameHost(new Core.NullBackend(), 1);
+        using var next = new GameHost(new HeadlessBackend(), 1);
         Assert.Equal(new Vector2(0f, -30f), Physics2D.Gravity);
     }
 

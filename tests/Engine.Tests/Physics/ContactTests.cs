@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boltfall.Engine.Backends.Headless;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Physics;
 
@@ -142,7 +143,7 @@ public class ContactTests : PhysicsFixture
         Assert.False(Physics2D.GetIgnoreLayerCollision(9, 12));
         Physics2D.IgnoreLayerCollision(3, 4);
 
-        using var next = new GameHost(new Core.NullBackend(), 1);
+        using var next = new GameHost(new HeadlessBackend(), 1);
         Assert.False(Physics2D.GetIgnoreLayerCollision(3, 4));
         Assert.Throws<ArgumentOutOfRangeException>(() => Physics2D.IgnoreLayerCollision(0, 32));
     }

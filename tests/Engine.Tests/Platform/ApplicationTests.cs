@@ -32,7 +32,7 @@ public class ApplicationTests
     [InlineData("")]
     public void WithAWindowOnlyWebAndFileAddressesAreHandedToTheDesktop(string url)
     {
-        using var host = new GameHost(new NullBackend { IsHeadless = false }, 1);
+        using var host = new GameHost(new PointerBackend { IsHeadless = false }, 1);
         Application.OpenURL(url);
         Assert.Contains(Log.Entries, e => e.Kind == LogKind.Warning && e.Message == $"OpenURL refused {url}: only http, https and file addresses are opened");
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boltfall.Engine.Backends.Headless;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Rendering;
 using Boltfall.Engine.Tests.Core;
@@ -97,7 +98,7 @@ public class CameraMappingTests
     [Fact]
     public void ScreenPointToRayStartsOnTheCameraPlaneAndLooksIntoTheScene()
     {
-        using var host = new GameHost(new NullBackend(), 1);
+        using var host = new GameHost(new HeadlessBackend(), 1);
         var cam = MakeCamera(new Vector3(1f, 2f, -10f), 8f);
         var ray = cam.ScreenPointToRay(new Vector2(270f, 480f));
         Assert.Equal(new Vector3(1f, 2f, -10f), ray.Origin);

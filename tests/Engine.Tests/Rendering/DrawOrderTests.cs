@@ -5,22 +5,16 @@ using Boltfall.Engine.Tests.Core;
 
 namespace Boltfall.Engine.Tests.Rendering;
 
-public class DrawOrderTests : IDisposable
+public class DrawOrderTests : HostFixture
 {
-    private readonly GameHost host;
     private static readonly Sprite Square = Sprite.FromPixels("test/draw-order/square", new PixelBuffer(4, 4), 4);
 
-    public DrawOrderTests()
-    {
-        Log.EchoToConsole = false;
-        SortingLayers.Reset();
-        host = new GameHost(new NullBackend(), 1);
-    }
+    public DrawOrderTests() : base(1) => SortingLayers.Reset();
 
-    public void Dispose()
+    public override void Dispose()
     {
         SortingLayers.Reset();
-        host.Dispose();
+        base.Dispose();
     }
 
     private static SpriteRenderer Piece(Scene scene, string name, string layer, int order, float z, Transform? parent = null)

@@ -3,31 +3,20 @@ using Boltfall.Engine.Backends.Headless;
 using Boltfall.Engine.Scripting;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Rendering;
+using Boltfall.Engine.Tests.Core;
 using Boltfall.Engine.UI;
 
 namespace Boltfall.Engine.Tests.Scripting;
 
-public class ScriptPlayerTests : IDisposable
+public class ScriptPlayerTests : SceneFixture
 {
-    private readonly GameHost host;
-    private readonly Scene scene;
-
-    public ScriptPlayerTests()
-    {
-        Log.EchoToConsole = false;
-        Log.Clear();
-        host = new GameHost(new HeadlessBackend(540, 960), 1);
-        SceneManager.Register(0, "script-test", _ => { });
-        scene = SceneManager.LoadNow(0);
-    }
-
-    public void Dispose() => host.Dispose();
+    public ScriptPlayerTests() : base(1, "script-test") => Log.Clear();
 
     private void Play(string text, int frameCount)
     {
         using var player = ScriptPlayer.Parse(text);
-        player.Attach(host);
-        for (int i = 0; i < frameCount; i++) host.Frame();
+        player.Attach(Host);
+        for (int i = 0; i < frameCount; i++) Host.Frame();
         Assert.True(player.Finished);
     }
 
@@ -35,7 +24,7 @@ public class ScriptPlayerTests : IDisposable
     public void ATapPressesAtItsFrameReleasesInTheNextAndLinesKeepTheirOrder()
     {
         var seen = new List<string>();
-        scene.Create("watch").AddComponent(new Watch(seen));
+        Scene.Create("watch").AddComponent(new Watch(seen));
 
         Play("0.5 tap 100 200\n0.5 tap 10 20\n0.5 key space\n1 key Escape\n", 70);
 
@@ -68,17 +57,17 @@ public class ScriptPlayerTests : IDisposable
     [Fact]
     public void TapObjectClicksANamedButtonAndTapsAWorldObjectWhereTheCameraShowsIt()
     {
-        var canvas = UiBuild.Canvas(scene, "Canvas");
+        var canvas = UiBuild.Canvas(Scene, "Canvas");
         var button = UiBuild.Button(canvas, "RestartLevelBtn", UiRect.At(0, 0, 200, 100), Color.White, "Restart");
         int clicks = 0;
         button.OnClick.AddListener(() => clicks++);
-        var cam = scene.Create("Main Camera");
+        var cam = Scene.Create("Main Camera");
         cam.AddComponent<Camera>();
-        var bolt = scene.Create("Bolt (3)");
+        var bolt = Scene.Create("Bolt (3)");
         bolt.Transform.Position = new Vector3(2, -3, 0);
         var seen = new List<string>();
-        scene.Create("watch").AddComponent(new Watch(seen));
-        host.Frame();
+        Scene.Create("watch").AddComponent(new Watch(seen));
+        Host.Frame();
         var expected = Camera.Main!.WorldToScreenPoint(bolt.Transform.Position);
 
         Play("0.1 tap-object RestartLevelBtn\n0.2 tap-object Bolt (3)\n", 20);
@@ -92,11 +81,11 @@ public class ScriptPlayerTests : IDisposable
     public void TapObjectWaitsForItsObjectAndTheLinesAfterItWaitWithIt()
     {
         var seen = new List<string>();
-        scene.Create("watch").AddComponent(new Watch(seen));
-        scene.Create("Main Camera").AddComponent<Camera>();
-        var late = scene.Create("Late");
+        Scene.Create("watch").AddComponent(new Watch(seen));
+        Scene.Create("Main Camera").AddComponent<Camera>();
+        var late = Scene.Create("Late");
         late.SetActive(false);
-        scene.Create("clock").AddComponent(new Appear(late, 1f));
+        Scene.Create("clock").AddComponent(new Appear(late, 1f));
 
         Play("0 tap-object Late\n0 key Escape\n", 70);
 
@@ -108,7 +97,7 @@ public class ScriptPlayerTests : IDisposable
     [Fact]
     public void TapObjectGivesUpOnAMissingOrInactiveObjectAfterTheWaitWithAWarning()
     {
-        scene.Create("Hidden").SetActive(false);
+        Scene.Create("Hidden").SetActive(false);
         int frames = (int)(2 * ScriptPlayer.ObjectWaitSeconds * 60) + 4;
         Play("0 tap-object Nowhere\n0 tap-object Hidden\n", frames);
         Assert.Equal(new[]
@@ -122,23 +111,23 @@ public class ScriptPlayerTests : IDisposable
     [Fact]
     public void TheTypedEntryPressesAnObjectTapsAWorldPointAndAPixelInTheOrderAsked()
     {
-        var canvas = UiBuild.Canvas(scene, "Canvas");
+        var canvas = UiBuild.Canvas(Scene, "Canvas");
         var button = UiBuild.Button(canvas, "SettingBtn", UiRect.At(0, 0, 200, 100), Color.White, "Settings");
         int clicks = 0;
         button.OnClick.AddListener(() => clicks++);
-        scene.Create("Main Camera").AddComponent<Camera>();
+        Scene.Create("Main Camera").AddComponent<Camera>();
         var seen = new List<string>();
-        scene.Create("watch").AddComponent(new Watch(seen));
-        host.Frame();
+        Scene.Create("watch").AddComponent(new Watch(seen));
+        Host.Frame();
         var world = Camera.Main!.WorldToScreenPoint(new Vector3(1.5f, 2f, 0f));
 
         using var player = new ScriptPlayer();
-        player.Attach(host);
+        player.Attach(Host);
         player.PressObject("SettingBtn");
         player.TapWorld(new Vector2(1.5f, 2f));
         player.TapPixel(10, 20);
         player.PressKey(Key.R);
-        for (int i = 0; i < 6; i++) host.Frame();
+        for (int i = 0; i < 6; i++) Host.Frame();
 
         Assert.True(player.Finished);
         Assert.Equal(1, clicks);

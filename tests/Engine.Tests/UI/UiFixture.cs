@@ -1,26 +1,17 @@
 using System.Numerics;
 using Boltfall.Engine.Core;
+using Boltfall.Engine.Tests.Core;
 using Boltfall.Engine.UI;
 
 namespace Boltfall.Engine.Tests.UI;
 
 /// <summary>A host with a loaded empty scene and a pointer that taps in reference pixels.</summary>
-public abstract class UiFixture : IDisposable
+public abstract class UiFixture : SceneFixture
 {
     private protected readonly PointerBackend Backend;
-    protected readonly GameHost Host;
-    protected readonly Scene Scene;
 
-    protected UiFixture(int width = 720, int height = 1280)
-    {
-        Log.EchoToConsole = false;
-        Backend = new PointerBackend(width, height);
-        Host = new GameHost(Backend, 7);
-        SceneManager.Register(0, "ui-test", _ => { });
-        Scene = SceneManager.LoadNow(0);
-    }
-
-    public void Dispose() => Host.Dispose();
+    protected UiFixture(int width = 720, int height = 1280) : base(7, "ui-test", new PointerBackend(width, height)) =>
+        Backend = (PointerBackend)Host.Backend;
 
     protected void Frame() => Host.Tick(1f / 60f);
 

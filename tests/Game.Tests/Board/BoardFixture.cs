@@ -28,6 +28,10 @@ public static class BoardFixture
     public static bool HingesEnabled(this Bolt bolt) => bolt.SceneObject.GetComponents<HingeJoint2D>().All(h => h.Enabled);
     public static bool HingesDisabled(this Bolt bolt) => bolt.SceneObject.GetComponents<HingeJoint2D>().All(h => !h.Enabled);
 
+    /// <summary>Plays level 1's solution as a player taps it: each bolt into a free hole; the bar then falls.</summary>
+    public static GameHarness PlayLevel1Solution(this GameHarness game) =>
+        game.Tap(LeftBolt).Seconds(0.3f).Tap(FreeHoleA).Seconds(0.3f).Tap(RightBolt).Seconds(0.3f).Tap(FreeHoleB);
+
     /// <summary>Lets the bolt tweens finish.</summary>
     public static GameHarness Settle(this GameHarness game) => game.Seconds(0.4f);
 

@@ -1,7 +1,6 @@
 using Boltfall.Engine.UI;
 using Boltfall.Game.Common;
 using Boltfall.Game.Tests.Harness;
-using Boltfall.Game.Tests.Hud;
 using Boltfall.Game.UI.Hud;
 
 namespace Boltfall.Game.Tests.Tools;

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Boltfall.Game.Tests.Board;
 using Boltfall.Game.Tests.Harness;
-using Boltfall.Game.Tests.Hud;
 using Boltfall.Game.UI.Hud;
 using DriveType = Boltfall.Game.Common.DriveType;
 
@@ -97,8 +97,7 @@ public sealed class ToolFlowTests
     public void LevelEndWhileAToolIsInHandPutsItAwayForFree(string tool)
     {
         using var game = Play(1, screws: 2, bombs: 2);
-        game.Tap("Bolt (1)").Seconds(0.3f).Tap("BoardHole (3)").Seconds(0.3f);
-        game.Tap("Bolt (2)").Seconds(0.3f).Tap("BoardHole (4)").Frames(1);
+        game.PlayLevel1Solution().Frames(1);
         game.Tap(tool + "Button");
         Assert.Equal(ToolScreen.Engaged, ToolScreen.Read(game, tool));
 

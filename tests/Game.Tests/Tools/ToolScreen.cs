@@ -2,7 +2,6 @@ using Boltfall.Engine.Physics;
 using Boltfall.Engine.UI;
 using Boltfall.Game.Common;
 using Boltfall.Game.Tests.Harness;
-using Boltfall.Game.Tests.Hud;
 
 namespace Boltfall.Game.Tests.Tools;
 

@@ -4,7 +4,7 @@ using Boltfall.Game.Ads;
 using Boltfall.Game.Tests.Harness;
 using Boltfall.Game.UI.Panels;
 
-namespace Boltfall.Game.Tests.Startup;
+namespace Boltfall.Game.Tests.Ads;
 
 /// <summary>The advertising layer in a running game: what each request shows, and when a rewarded action runs.</summary>
 public sealed class AdsLayerTests

@@ -6,7 +6,7 @@ using Boltfall.Game.Audio;
 using Boltfall.Game.Common;
 using Boltfall.Game.Tests.Harness;
 
-namespace Boltfall.Game.Tests.Board;
+namespace Boltfall.Game.Tests.Audio;
 
 public class SoundManagerTests
 {

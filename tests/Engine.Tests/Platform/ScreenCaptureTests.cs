@@ -1,7 +1,7 @@
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Platform;
 
-namespace Boltfall.Engine.Tests.Rendering;
+namespace Boltfall.Engine.Tests.Platform;
 
 public class ScreenCaptureTests
 {

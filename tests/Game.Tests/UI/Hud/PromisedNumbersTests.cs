@@ -1,7 +1,7 @@
 using Boltfall.Engine.UI;
 using Boltfall.Game.Tests.Harness;
 
-namespace Boltfall.Game.Tests.Hud;
+namespace Boltfall.Game.Tests.UI.Hud;
 
 /// <summary>
 /// The numbers the game promises its players, written out as numbers and measured by playing: a change to any of

@@ -2,7 +2,7 @@ using Boltfall.Engine.Audio;
 using Boltfall.Engine.Backends.Raylib;
 using Boltfall.Engine.Core;
 
-namespace Boltfall.Engine.Tests.Audio;
+namespace Boltfall.Engine.Tests.Backends.Raylib;
 
 public class RaylibAudioOutputTests
 {

@@ -1,9 +1,12 @@
 using System.Numerics;
 using Boltfall.Engine.Core;
 
-namespace Boltfall.Engine.Tests.UI;
+namespace Boltfall.Engine.Tests.Core;
 
-/// <summary>A windowless backend of a chosen size whose pointer the test drives frame by frame.</summary>
+/// <summary>
+/// A windowless backend of a chosen size whose pointer the test drives frame by frame. It may claim a window, so that the
+/// desktop paths run without one.
+/// </summary>
 internal sealed class PointerBackend : IBackend
 {
     private bool down, up, held;
@@ -15,7 +18,7 @@ internal sealed class PointerBackend : IBackend
         ScreenHeight = height;
     }
 
-    public bool IsHeadless => true;
+    public bool IsHeadless { get; init; } = true;
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
     public bool QuitRequested => false;

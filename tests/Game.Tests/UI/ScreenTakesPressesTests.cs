@@ -9,7 +9,7 @@ using Boltfall.Game.UI.Panels;
 using static Boltfall.Game.Tests.Board.BoardFixture;
 using DriveType = Boltfall.Game.Common.DriveType;
 
-namespace Boltfall.Game.Tests.Hud;
+namespace Boltfall.Game.Tests.UI;
 
 /// <summary>A press that lands on the screen (a widget, or any modal screen over the board) never reaches the board.</summary>
 public sealed class ScreenTakesPressesTests

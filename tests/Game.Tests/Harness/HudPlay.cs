@@ -1,8 +1,8 @@
 using Boltfall.Engine.Core;
 using Boltfall.Engine.UI;
-using Boltfall.Game.Tests.Harness;
+using Boltfall.Game.Tests.Board;
 
-namespace Boltfall.Game.Tests.Hud;
+namespace Boltfall.Game.Tests.Harness;
 
 /// <summary>Moves through the playing screen the way a player does.</summary>
 internal static class HudPlay
@@ -15,12 +15,7 @@ internal static class HudPlay
     }
 
     /// <summary>Solves level 1 by hand and waits for the level-complete menu.</summary>
-    public static GameHarness SolveLevel1(this GameHarness game)
-    {
-        game.Tap("Bolt (1)").Seconds(0.3f).Tap("BoardHole (3)").Seconds(0.3f);
-        game.Tap("Bolt (2)").Seconds(0.3f).Tap("BoardHole (4)");
-        return game.WaitForMenu();
-    }
+    public static GameHarness SolveLevel1(this GameHarness game) => game.PlayLevel1Solution().WaitForMenu();
 
     public static GameHarness WaitForMenu(this GameHarness game) =>
         game.Until(() => game.FindAny("LevelCompeteMenu")!.ActiveSelf, 12f, "the level-complete menu");

@@ -4,7 +4,7 @@ using Boltfall.Game.Board;
 using Boltfall.Game.Tests.Harness;
 using Boltfall.Game.UI.Panels;
 
-namespace Boltfall.Game.Tests.Board;
+namespace Boltfall.Game.Tests.UI.Panels;
 
 public class PanelTests
 {

@@ -2,10 +2,9 @@ using Boltfall.Engine.Core;
 using Boltfall.Engine.UI;
 using Boltfall.Game.Board;
 using Boltfall.Game.Tests.Harness;
-using Boltfall.Game.Tests.Hud;
 using Boltfall.Game.UI.Privacy;
 
-namespace Boltfall.Game.Tests.Startup;
+namespace Boltfall.Game.Tests.UI.Privacy;
 
 public sealed class GateTests
 {

@@ -1,6 +1,6 @@
 using Boltfall.Game.Launch;
 
-namespace Boltfall.Game.Tests.Board;
+namespace Boltfall.Game.Tests.Launch;
 
 public class LaunchOptionsTests
 {

@@ -3,7 +3,7 @@ using Boltfall.Engine.Backends.Raylib;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Rendering;
 
-namespace Boltfall.Engine.Tests.Rendering;
+namespace Boltfall.Engine.Tests.Backends.Raylib;
 
 public class WindowMappingTests
 {

@@ -1,14 +1,35 @@
 using Boltfall.Engine.Core;
+using Boltfall.Game.Board;
 using Boltfall.Game.Common;
+using Boltfall.Game.Tests.Board;
 using Boltfall.Game.Tests.Harness;
 using Boltfall.Game.UI;
 using Boltfall.Game.UI.Hud;
 
-namespace Boltfall.Game.Tests.Hud;
+namespace Boltfall.Game.Tests.UI;
 
+/// <summary>A solved level leads through the celebration and the level-complete menu to the next level.</summary>
 public sealed class LevelEndTests
 {
     private const int Start = HudValues.StartingCoins;
+
+    [Theory]
+    [InlineData("SingleCoinButton", false)]
+    [InlineData("DoubleCoinButton", true)]
+    public void TakingTheRewardFromTheStoredProgressStoresTheNextLevelAndLoadsIt(string button, bool throughAnAd)
+    {
+        using var game = GameHarness.Start(level: null, offline: !throughAnAd, script: RepoFiles.LevelScript(1));
+        game.Until(() => game.Logged("LevelCompleteTrigger"), 20f, "level 1 to be solved");
+        game.Until(() => game.FindAny(button)?.ActiveInHierarchy == true, 10f, "the level-complete menu");
+
+        game.Tap(button);
+        if (throughAnAd) game.EarnRewardedAd();
+        game.Until(() => game.Logged("levelName_Level 2"), 10f, "level 2 to load").WaitForLevel();
+
+        Assert.Equal(2, LevelManager.Instance!.LevelId);
+        Assert.Equal(2, game.Setting(DataStrings.LevelPrefs));
+        Assert.Contains(game.Analytics(), a => a.Joined == "gameplay,level,start2");
+    }
 
     [Fact]
     public void PlainRewardStoresTheNextLevelAndTheCoinsAndLoadsIt()
@@ -18,9 +39,7 @@ public sealed class LevelEndTests
         Assert.Equal(Start.ToString(), game.Text("CoinBarText"));
         Assert.False(game.SettingsOnDisk().ContainsKey(DataStrings.TotalCollectedCoins));
 
-        game.Tap("Bolt (1)").Seconds(0.3f).Tap("BoardHole (3)").Seconds(0.3f);
-        game.Tap("Bolt (2)").Seconds(0.3f).Tap("BoardHole (4)");
-        game.Until(() => game.Logged("LevelCompleteTrigger"), 6f);
+        game.PlayLevel1Solution().Until(() => game.Logged("LevelCompleteTrigger"), 6f);
         Assert.True(game.Shown("Confetti"));
         Assert.False(game.Shown("LevelCompeteMenu"));
         Assert.False(game.Find("ScrewDriveButton").GetComponent<Boltfall.Engine.UI.CanvasGroup>()!.Interactable);

@@ -1,7 +1,7 @@
 using Boltfall.Engine.Storage;
 using Boltfall.Engine.Tests.Storage;
 
-namespace Boltfall.Engine.Tests.Platform;
+namespace Boltfall.Engine.Tests.Storage;
 
 public class AppPathsTests : IDisposable
 {

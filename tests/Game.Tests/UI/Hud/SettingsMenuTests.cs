@@ -3,7 +3,7 @@ using Boltfall.Game.Ads;
 using Boltfall.Game.Common;
 using Boltfall.Game.Tests.Harness;
 
-namespace Boltfall.Game.Tests.Hud;
+namespace Boltfall.Game.Tests.UI.Hud;
 
 public sealed class SettingsMenuTests
 {

@@ -1,6 +1,6 @@
 using Boltfall.Game.Ads;
 
-namespace Boltfall.Game.Tests.Startup;
+namespace Boltfall.Game.Tests.Ads;
 
 public sealed class AnalyticsFormatTests
 {
