@@ -86,6 +86,28 @@ public static class Physics2D
     /// <summary>Every collider on the mask's layers that overlaps the circle, each once, in the order they were enabled.</summary>
     public static Collider2D[] OverlapCircleAll(Vector2 center, float radius, int layerMask)
     {
+        CollectOverlaps(center, radius, layerMask);
+        var result = found.ToArray();
+        found.Clear();
+        return result;
+    }
+
+    /// <summary>
+    /// As <see cref="OverlapCircleAll"/>, into <paramref name="results"/> without allocating: returns how many were
+    /// found; those beyond the array's length are left out.
+    /// </summary>
+    public static int OverlapCircleNonAlloc(Vector2 center, float radius, int layerMask, Collider2D[] results)
+    {
+        CollectOverlaps(center, radius, layerMask);
+        int count = Math.Min(found.Count, results.Length);
+        for (int i = 0; i < count; i++) results[i] = found[i];
+        found.Clear();
+        return count;
+    }
+
+    // Fills `found`, sorted by enabling order; the caller empties it.
+    private static void CollectOverlaps(Vector2 center, float radius, int layerMask)
+    {
         SyncAll();
         radius = MathF.Max(radius, PointProbe);
         circleProbe.Radius = radius;
@@ -107,11 +129,8 @@ public static class Physics2D
             }
         }
         candidates.Clear();
-        found.Sort(static (a, b) => a.physicsId.CompareTo(b.physicsId));
-        var result = found.ToArray();
-        found.Clear();
         seen.Clear();
-        return result;
+        found.Sort(static (a, b) => a.physicsId.CompareTo(b.physicsId));
     }
 
     /// <summary>Stops (or restores) solid contacts and trigger reports between two layers.</summary>

@@ -30,12 +30,16 @@ public sealed class ReferanceManager : Component
     public DriveType CurrentTool;
     public SpriteRenderer? RemoveUi_Bg;
     public LayerMask LayerMask;
+
+    /// <summary>How far from a bolt's centre a tap still takes that bolt, when it lands on no piece itself.</summary>
+    public float BoltTapRadius;
     [NonSerialized] public bool IsIntract;
     [NonSerialized] public Action? RemoveMethod;
     private bool ShowAd;
     private Action? BoltMethodAction;
     private Action? Methodaction;
     private Color Color;
+    private readonly Collider2D[] nearBolts = new Collider2D[16];
 
     protected override void Awake() => Instance = this;
 
@@ -49,10 +53,23 @@ public sealed class ReferanceManager : Component
         var ray = camera.ScreenPointToRay(Input.PointerPosition);
         var hit = Physics2D.Raycast(new Vector2(ray.Origin.X, ray.Origin.Y), new Vector2(ray.Direction.X, ray.Direction.Y),
             float.PositiveInfinity, LayerMask);
-        if (!hit.Hit || hit.Collider == null) return;
-        Log.Info("Hit" + hit.Collider.Name);
+        var collider = hit.Collider;
+        var piece = collider?.GetComponent<Interactable>();
+        // A tap beside a bolt takes the bolt, so a finger need not land on its picture. A hole under the finger keeps
+        // the tap when its centre is nearer than the bolt's (the rim of a bolt's own hole goes to the bolt); a bolt under
+        // the finger keeps it, and a bomb in hand goes off where the player tapped.
+        if (piece is not Bolt && !IsIntract)
+        {
+            var tap = new Vector2(ray.Origin.X, ray.Origin.Y);
+            if (NearestBolt(tap, out float boltDistance) is { } near && (piece == null || boltDistance <= DistanceSquared(tap, piece)))
+            {
+                collider = near;
+                piece = near.GetComponent<Interactable>();
+            }
+        }
+        if (collider == null) return;
+        Log.Info("Hit" + collider.Name);
 
-        var piece = hit.Collider.GetComponent<Interactable>();
         if (piece != null)
         {
             CurrentBolt = piece.Name;
@@ -68,15 +85,48 @@ public sealed class ReferanceManager : Component
                 ExplodeBomb();
             }
         }
-        else if (hit.Collider.CompareTag(GameTags.Background))
+        else if (collider.CompareTag(GameTags.Background))
         {
             WorldSpaceBombPos = new Vector3(hit.Point.X, hit.Point.Y, 0);
             ExplodeBomb();
         }
-        else if (hit.Collider.CompareTag(GameTags.RemoveUi))
+        else if (collider.CompareTag(GameTags.RemoveUi))
         {
             IfNotFound();
         }
+    }
+
+    /// <summary>
+    /// The bolt collider whose centre is nearest <paramref name="point"/>, within <see cref="BoltTapRadius"/>, and the
+    /// square of that distance.
+    /// </summary>
+    private Collider2D? NearestBolt(Vector2 point, out float distanceSquared)
+    {
+        distanceSquared = float.PositiveInfinity;
+        if (!(BoltTapRadius > 0f)) return null;
+        int count = Physics2D.OverlapCircleNonAlloc(point, BoltTapRadius, 1 << GameLayers.Bolts, nearBolts);
+        Collider2D? best = null;
+        float bestDistance = BoltTapRadius * BoltTapRadius;
+        for (int i = 0; i < count; i++)
+        {
+            var candidate = nearBolts[i];
+            nearBolts[i] = null!;
+            if (candidate.GetComponent<Bolt>() == null) continue;
+            float d = DistanceSquared(point, candidate);
+            if (d <= bestDistance)
+            {
+                bestDistance = d;
+                best = candidate;
+            }
+        }
+        if (best != null) distanceSquared = bestDistance;
+        return best;
+    }
+
+    private static float DistanceSquared(Vector2 point, Component piece)
+    {
+        var at = piece.Transform.Position;
+        return Vector2.DistanceSquared(point, new Vector2(at.X, at.Y));
     }
 
     public void setCurrBolt(Bolt? bolt) => currSelectedBolt = bolt;

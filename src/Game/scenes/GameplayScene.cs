@@ -121,6 +121,7 @@ public static class GameplayScene
             LevelCompleteTrigger = trigger,
             RemoveUi_Bg = backdrop,
             LayerMask = GameplayValues.TapLayers,
+            BoltTapRadius = GameplayValues.BoltTapRadius,
             Bomb = BombToolTemplate.Build(HudValues.ToolBlastRadius),
         };
         scene.Create(nameof(ReferanceManager)).AddComponent(manager);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Physics;
 using Boltfall.Game.Common;
+using Boltfall.Game.Mechanisms;
 
 namespace Boltfall.Game.Scenes;
 
@@ -23,6 +24,12 @@ public static class GameplayValues
     /// <summary>What a tap can hit: the pieces, the dimmed area around the board and the board while a tool is engaged.</summary>
     public static LayerMask TapLayers =>
         LayerMask.Of(GameLayers.Bolts, GameLayers.Holes, GameLayers.Keys, GameLayers.RemoveUi, GameLayers.BoardTool);
+
+    /// <summary>
+    /// A tap this near a bolt's centre takes the bolt: 1.6 bolt widths across, wider than the head, so a finger
+    /// need not land on the picture.
+    /// </summary>
+    public const float BoltTapRadius = 0.8f * BarOutline.BoltWidth;
 
     /// <summary>Centre and size of the board in the world; level templates place their board here.</summary>
     public static readonly Vector2 BoardCentre = new(0f, 0.5f);
