@@ -47,6 +47,13 @@ public static class Physics2D
         return fraction;
     };
 
+    /// <summary>
+    /// How fast, per second, two bodies pinned by a hinge lose their turn against each other, as a hinge with friction
+    /// in it would (0: they turn freely). A body swinging on a pin settles instead of swinging for ever; bodies held by
+    /// two pins, or falling free, are not slowed.
+    /// </summary>
+    public static float HingeDamping { get; set; }
+
     /// <summary>The pull on dynamic bodies, world units per second squared.</summary>
     public static Vector2 Gravity
     {
@@ -184,6 +191,7 @@ public static class Physics2D
     internal static void Reset()
     {
         gravity = DefaultGravity;
+        HingeDamping = 0f;
         Array.Fill(collisionMasks, -1);
         accumulator = 0f;
         PendingEvents.Clear();

@@ -471,6 +471,7 @@ internal sealed class PhysicsWorld : IDisposable
             if (!body.Awake) continue;
             body.ApplyForce((gravity * ((rb.GravityScale - 1f) * body.Mass)).ToAether());
         }
+        DampHinges(Physics2D.HingeDamping);
         World.Step(dt);
         movedBodies.Clear();
         foreach (var rb in bodies)
@@ -479,6 +480,39 @@ internal sealed class PhysicsWorld : IDisposable
             if (rb.movedInStep) movedBodies.Add(rb);
         }
         triggers.Pass();
+    }
+
+    /// <summary>
+    /// Friction in the hinges: each hinge's motor holds its relative turn still with a torque no larger than
+    /// <paramref name="rate"/> times the turning speed times the pinned bodies' inertia about the pin, so a free swing
+    /// loses that share of its speed per second.
+    /// </summary>
+    private static void DampHinge(RevoluteJoint joint, float rate)
+    {
+        var a = joint.BodyA;
+        var b = joint.BodyB;
+        float relative = b.AngularVelocity - a.AngularVelocity;
+        var pin = joint.WorldAnchorA;
+        float invInertia = InverseInertiaAbout(a, pin) + InverseInertiaAbout(b, pin);
+        joint.MotorSpeed = 0f;
+        joint.MaxMotorTorque = invInertia > 0f ? rate * MathF.Abs(relative) / invInertia : 0f;
+        joint.MotorEnabled = rate > 0f;
+    }
+
+    private void DampHinges(float rate)
+    {
+        foreach (var j in joints)
+            if (j.joint != null && (rate > 0f || j.joint.MotorEnabled)) DampHinge(j.joint, rate);
+    }
+
+    private static float InverseInertiaAbout(Body body, AVec pin)
+    {
+        if (body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic || body.Mass <= 0f) return 0f;
+        var local = body.LocalCenter;
+        float centreInertia = body.Inertia - body.Mass * local.LengthSquared();
+        var arm = body.WorldCenter - pin;
+        float inertia = centreInertia + body.Mass * arm.LengthSquared();
+        return inertia > 0f ? 1f / inertia : 0f;
     }
 
     /// <summary>

@@ -25,6 +25,7 @@ public static class GameplayScene
     public static void Build(Scene scene)
     {
         SetUpLayerCollisions();
+        Physics2D.HingeDamping = GameplayValues.HingeDamping;
         BuildCamera(scene);
         BuildRoom(scene);
         var backdrop = BuildToolBackdrop(scene);

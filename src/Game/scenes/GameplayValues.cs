@@ -31,6 +31,12 @@ public static class GameplayValues
     /// </summary>
     public const float BoltTapRadius = 0.8f * BarOutline.BoltWidth;
 
+    /// <summary>
+    /// Friction in the bolts, per second: a plank left hanging on one bolt swings past the bottom a little and comes
+    /// to rest within a few seconds, the same on every level.
+    /// </summary>
+    public const float HingeDamping = 2.5f;
+
     /// <summary>Centre and size of the board in the world; level templates place their board here.</summary>
     public static readonly Vector2 BoardCentre = new(0f, 0.5f);
     public static readonly Vector2 BoardSize = new(17f, 21f);
