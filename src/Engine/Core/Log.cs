@@ -1,4 +1,5 @@
 using System.Text;
+using Boltfall.Engine.Storage;
 
 namespace Boltfall.Engine.Core;
 
@@ -44,13 +45,37 @@ public static class Log
             entries.Add(entry);
             if (entries.Count > Capacity) entries.RemoveRange(0, entries.Count - Capacity);
             var line = Format(entry);
+            // Logging never throws: a closed terminal or a full disk costs the line, not the game.
             if (EchoToConsole)
             {
-                if (kind == LogKind.Plain) Console.Out.WriteLine(line); else Console.Error.WriteLine(line);
+                try
+                {
+                    if (kind == LogKind.Plain) Console.Out.WriteLine(line); else Console.Error.WriteLine(line);
+                }
+                catch (Exception ex) when (ex is IOException or ObjectDisposedException) { }
             }
-            file?.WriteLine(line);
+            WriteToFile(line);
         }
         LineWritten?.Invoke(entry);
+    }
+
+    /// <summary>Lines that could not reach log.txt since it was opened.</summary>
+    public static int LostFileLines { get; private set; }
+
+    private static void WriteToFile(string line)
+    {
+        if (file == null) return;
+        try { file.WriteLine(line); }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            if (LostFileLines++ == 0) ConsoleWarning($"the log file cannot be written ({ex.Message}); lines go to the console only");
+        }
+    }
+
+    private static void ConsoleWarning(string message)
+    {
+        try { Console.Error.WriteLine("[warning] " + message); }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException) { }
     }
 
     public static string Format(LogEntry e) => e.Kind switch
@@ -60,28 +85,46 @@ public static class Log
         _ => e.Message,
     };
 
-    /// <summary>Starts mirroring the log into a file (replaced at each start).</summary>
+    /// <summary>The previous run's log beside <paramref name="logPath"/> (log.txt → log.previous.txt).</summary>
+    public static string PreviousPath(string logPath) =>
+        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(logPath))!,
+            Path.GetFileNameWithoutExtension(logPath) + ".previous" + Path.GetExtension(logPath));
+
+    /// <summary>
+    /// Starts mirroring the log into a new file. Whatever stood at the name (the last run's log, or a planted link) is
+    /// first moved aside as the previous run's log, then the file is created new, so nothing is ever written through.
+    /// </summary>
     public static void OpenFile(string path)
     {
         lock (gate)
         {
-            file?.Dispose();
-            file = null;
+            CloseQuietly();
+            LostFileLines = 0;
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                file = new StreamWriter(path, append: false, new UTF8Encoding(false)) { AutoFlush = true };
+                var full = Path.GetFullPath(path);
+                DataFiles.PrepareFolder(Path.GetDirectoryName(full)!);
+                if (File.Exists(full) || new FileInfo(full).LinkTarget != null)
+                    DataFiles.FileSystem.Replace(full, PreviousPath(full));
+                file = new StreamWriter(DataFiles.FileSystem.CreateNew(full), new UTF8Encoding(false)) { AutoFlush = true };
             }
-            catch (Exception ex)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                Console.Error.WriteLine($"[warning] cannot write the log file {path}: {ex.Message}");
+                ConsoleWarning($"cannot write the log file {path}: {ex.Message}");
             }
         }
     }
 
     public static void CloseFile()
     {
-        lock (gate) { file?.Dispose(); file = null; }
+        lock (gate) CloseQuietly();
+    }
+
+    private static void CloseQuietly()
+    {
+        try { file?.Dispose(); }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException) { }
+        file = null;
     }
 
     public static void Clear()

@@ -9,15 +9,19 @@ namespace Boltfall.Engine.Net;
 
 /// <summary>
 /// Plain HTTP GET requests. One shared client; nothing is added to the request. The time-out covers the whole
-/// transfer and the body is capped, so a slow or huge answer cannot hold the game. The outcome is posted to the
-/// main thread.
+/// transfer, redirects included, and the body is capped, so a slow or huge answer cannot hold the game. Redirects
+/// are followed here, not by the client: only to http and https, never from https down to http, at most
+/// <see cref="MaxRedirects"/> hops, each one logged. Every outcome, whatever went wrong, is posted to the main thread.
 /// </summary>
 public static class WebRequest
 {
+    public const int MaxRedirects = 5;
+
     private static readonly HttpClient client = new(new SocketsHttpHandler
     {
         AutomaticDecompression = DecompressionMethods.None,
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        AllowAutoRedirect = false,
     })
     {
         Timeout = Timeout.InfiniteTimeSpan,
@@ -40,23 +44,57 @@ public static class WebRequest
         var timeout = timeoutSeconds > 0 ? TimeSpan.FromSeconds(timeoutSeconds) : Timeout.InfiniteTimeSpan;
         _ = Task.Run(async () =>
         {
-            var outcome = await Fetch(uri, timeout, cap).ConfigureAwait(false);
-            MainThread.Post(() => op.Finish(outcome.Result, outcome.Code, outcome.Text, outcome.Error));
+            var hops = new List<(LogKind, string)>();
+            Outcome outcome;
+            try { outcome = await Fetch(uri, timeout, cap, hops).ConfigureAwait(false); }
+            catch (Exception ex)
+            {
+                // Whatever else went wrong still ends the request, so its caller takes its fallback.
+                outcome = new Outcome(WebRequestResult.ConnectionError, 0, "", $"{ex.GetType().Name}: {ex.Message}");
+            }
+            MainThread.Post(() =>
+            {
+                foreach (var (kind, line) in hops) Log.Write(kind, line);
+                op.Finish(outcome.Result, outcome.Code, outcome.Text, outcome.Error);
+            });
         });
         return op;
     }
 
     private readonly record struct Outcome(WebRequestResult Result, long Code, string Text, string Error);
 
-    private static async Task<Outcome> Fetch(Uri uri, TimeSpan timeout, long cap)
+    private static async Task<Outcome> Fetch(Uri uri, TimeSpan timeout, long cap, List<(LogKind, string)> hops)
     {
         using var cts = new CancellationTokenSource(timeout);
         long code = 0;
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
-            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
-            code = (long)response.StatusCode;
+            HttpResponseMessage response;
+            for (int hop = 0; ; hop++)
+            {
+                using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+                response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+                code = (long)response.StatusCode;
+                if (!IsRedirect(response.StatusCode)) break;
+                using (response)
+                {
+                    var next = response.Headers.Location is { } location ? (location.IsAbsoluteUri ? location : new Uri(uri, location)) : null;
+                    string refused = next == null ? "it names no address"
+                        : next.Scheme != Uri.UriSchemeHttp && next.Scheme != Uri.UriSchemeHttps ? $"only http and https are followed, not {LogText.Prefix(next.Scheme, 20)}"
+                        : uri.Scheme == Uri.UriSchemeHttps && next.Scheme == Uri.UriSchemeHttp ? "it leaves https for plain http"
+                        : hop >= MaxRedirects ? $"more than {MaxRedirects} redirects"
+                        : "";
+                    string to = next != null ? UrlText.ForLog(next.OriginalString) : "nowhere";
+                    if (refused.Length > 0)
+                    {
+                        hops.Add((LogKind.Warning, $"redirect {(int)code} from {UrlText.ForLog(uri.AbsoluteUri)} to {to} refused: {refused}"));
+                        return new Outcome(WebRequestResult.ConnectionError, code, "", "Redirect refused: " + refused);
+                    }
+                    hops.Add((LogKind.Plain, $"redirect {(int)code} from {UrlText.ForLog(uri.AbsoluteUri)} to {to}"));
+                    uri = next!;
+                }
+            }
+            using var _ = response;
             bool declaredTooLarge = response.Content.Headers.ContentLength is long declared && declared > cap;
             var body = declaredTooLarge ? null : await ReadCapped(response.Content, cap, cts.Token).ConfigureAwait(false);
             // An error status stays an error status, whatever its body; its text is kept only when it fits.
@@ -78,6 +116,9 @@ public static class WebRequest
             return new Outcome(WebRequestResult.ConnectionError, code, "", "Failed to receive data: " + ex.Message);
         }
     }
+
+    private static bool IsRedirect(HttpStatusCode code) => code is HttpStatusCode.MovedPermanently or HttpStatusCode.Found
+        or HttpStatusCode.SeeOther or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect;
 
     private static Outcome TooLarge(long code) =>
         new(WebRequestResult.DataProcessingError, code, "", $"response too large (more than {WebRequestOperation.MaxBodyBytes} bytes)");
@@ -108,7 +149,9 @@ public static class WebRequest
             try { encoding = Encoding.GetEncoding(charset.Trim('"')); }
             catch (ArgumentException) { }
         }
-        return encoding.GetString(body);
+        var text = encoding.GetString(body);
+        // A byte-order mark at the start says how the text is encoded; it is not part of the text.
+        return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
     }
 
     private static string StatusLine(HttpResponseMessage response) =>

@@ -8,15 +8,19 @@ namespace Boltfall.Engine.Storage;
 
 /// <summary>
 /// The player's stored settings: integers and texts under string keys, kept in one JSON object (settings.json).
-/// Every change is written at once through a temporary file and an atomic rename, so a crash leaves either the old
-/// or the new file, never a half-written one. A file that cannot be read is kept aside and the game starts from defaults.
+/// Every change is written at once through a new temporary file and an atomic rename, so a crash leaves either the old
+/// or the new file, never a half-written one. A damaged file is kept aside; every key that can still be read is kept.
+/// A write that fails (a full or read-only disk) leaves the values in memory and is counted in <see cref="FailedWrites"/>.
 /// Before <see cref="Open"/> the store lives in memory only.
 /// </summary>
 public static class Settings
 {
     private static readonly object gate = new();
     private static readonly SortedDictionary<string, object> values = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> textWarned = new(StringComparer.Ordinal);
     private static string? path;
+    private static int batchDepth;
+    private static bool pending;
 
     /// <summary>Loads the store from <paramref name="file"/> (missing = empty); later writes go there.</summary>
     public static void Open(string file)
@@ -24,10 +28,13 @@ public static class Settings
         lock (gate)
         {
             values.Clear();
+            textWarned.Clear();
+            batchDepth = 0;
+            FailedWrites = 0;
+            LastWriteError = null;
             path = Path.GetFullPath(file);
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            // A temporary file left by a crash mid-write never replaced the real file; it is only litter.
-            TryDelete(TempPath(path));
+            DataFiles.PrepareFolder(Path.GetDirectoryName(path)!);
+            DataFiles.RemoveLeftovers(path);
             if (!File.Exists(path)) return;
             string text;
             try { text = File.ReadAllText(path, Encoding.UTF8); }
@@ -36,24 +43,74 @@ public static class Settings
                 Log.Error($"settings: cannot read {path}: {ex.Message}; starting from defaults");
                 return;
             }
-            var problem = Parse(text, values);
-            if (problem != null)
-            {
-                values.Clear();
-                MoveAside(path, problem);
-            }
+            var (problem, dropped) = Parse(text, values);
+            if (problem == null && dropped.Count == 0) return;
+            MoveAside(path, problem, dropped);
+            // What could be read is written back at once, so the next start finds it without the damage.
+            if (values.Count > 0) Save();
         }
     }
 
     /// <summary>Forgets the file: an empty store that lives in memory only (tests).</summary>
     public static void OpenInMemory()
     {
-        lock (gate) { values.Clear(); path = null; }
+        lock (gate)
+        {
+            values.Clear();
+            textWarned.Clear();
+            path = null;
+            batchDepth = 0;
+            FailedWrites = 0;
+            LastWriteError = null;
+        }
+    }
+
+    /// <summary>How many writes failed since the store was opened (a full or read-only disk); the values stay in memory.</summary>
+    public static int FailedWrites { get; private set; }
+
+    /// <summary>Why the last write failed, or null.</summary>
+    public static string? LastWriteError { get; private set; }
+
+    /// <summary>
+    /// Holds back the writes of the changes made until the scope ends, then writes them all in one go, so values that
+    /// belong together (a reward and the progress it pays for) reach the disk together or not at all.
+    /// </summary>
+    public static IDisposable Batch()
+    {
+        lock (gate) batchDepth++;
+        return new BatchScope();
+    }
+
+    private sealed class BatchScope : IDisposable
+    {
+        private bool done;
+
+        public void Dispose()
+        {
+            if (done) return;
+            done = true;
+            lock (gate)
+            {
+                if (batchDepth > 0 && --batchDepth == 0 && pending)
+                {
+                    pending = false;
+                    Save();
+                }
+            }
+        }
     }
 
     public static int GetInt(string key, int defaultValue = 0)
     {
-        lock (gate) return values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+        lock (gate)
+        {
+            if (!values.TryGetValue(key, out var v)) return defaultValue;
+            if (v is int i) return i;
+            // A text where a number belongs is a damaged value, not a zero: say so once.
+            if (textWarned.Add(key))
+                Log.Warning($"settings: \"{key}\" holds the text \"{Clip((string)v)}\" where a number is expected; using {defaultValue}");
+            return defaultValue;
+        }
     }
 
     public static string GetString(string key, string defaultValue = "")
@@ -98,13 +155,17 @@ public static class Settings
         }
     }
 
-    /// <summary>Reads a stored object; returns what is wrong with it, or null.</summary>
-    private static string? Parse(string text, SortedDictionary<string, object> into)
+    /// <summary>
+    /// Reads a stored object key by key: every readable key is kept; returns what makes the whole file unreadable (or
+    /// null) and the keys dropped with the reason for each.
+    /// </summary>
+    private static (string? Problem, List<string> Dropped) Parse(string text, SortedDictionary<string, object> into)
     {
+        var dropped = new List<string>();
         try
         {
             using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "the file is not a JSON object";
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return ("the file is not a JSON object", dropped);
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 switch (p.Value.ValueKind)
@@ -116,14 +177,17 @@ public static class Settings
                         into[p.Name] = i;
                         break;
                     default:
-                        return $"\"{p.Name}\" holds {Describe(p.Value)}, not an integer or a text";
+                        into.Remove(p.Name);
+                        dropped.Add($"\"{Clip(p.Name)}\" ({Describe(p.Value)})");
+                        break;
                 }
             }
-            return null;
+            return (null, dropped);
         }
         catch (JsonException ex)
         {
-            return ex.Message;
+            into.Clear();
+            return (ex.Message, dropped);
         }
     }
 
@@ -137,41 +201,48 @@ public static class Settings
         _ => e.ValueKind.ToString(),
     };
 
-    private static void MoveAside(string file, string problem)
+    private static void MoveAside(string file, string? problem, List<string> dropped)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         var aside = $"{file}.corrupt-{stamp}";
         for (int n = 2; File.Exists(aside); n++) aside = $"{file}.corrupt-{stamp}-{n}";
+        string what = problem != null
+            ? $"could not be read ({problem}); started from defaults"
+            : $"held values that cannot be read, dropped: {string.Join(", ", dropped)}; kept every other key";
         try
         {
             File.Move(file, aside);
-            Log.Warning($"settings: {file} could not be read ({problem}); kept it as {aside} and started from defaults");
+            Log.Warning($"settings: {file} {what}; the damaged file is kept as {aside}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"settings: {file} could not be read ({problem}) nor moved aside ({ex.Message}); started from defaults");
+            Log.Warning($"settings: {file} {what}; it could not be moved aside ({ex.Message})");
         }
     }
 
     private static void Save()
     {
         if (path == null) return;
-        var tmp = TempPath(path);
+        if (batchDepth > 0)
+        {
+            pending = true;
+            return;
+        }
         try
         {
-            var bytes = Serialize();
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            DataFiles.WriteAtomic(path, Serialize());
+            if (FailedWrites > 0 && LastWriteError != null)
             {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
+                Log.Info($"settings: {path} is written again");
+                LastWriteError = null;
             }
-            File.Move(tmp, path, overwrite: true);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex)
         {
-            // The values stay in memory; the previous file is untouched.
-            Log.Error($"settings: cannot write {path}: {ex.Message}");
-            TryDelete(tmp);
+            // The values stay in memory and the previous file is untouched; a streak of failures is logged once.
+            FailedWrites++;
+            if (LastWriteError == null) Log.Error($"settings: cannot write {path}: {ex.Message}");
+            LastWriteError = ex.Message;
         }
     }
 
@@ -192,12 +263,6 @@ public static class Settings
         return ms.ToArray();
     }
 
-    private static string TempPath(string file) => file + ".tmp";
-
-    /// <summary>Clears away a leftover temporary file; one that cannot be removed is simply written over next time.</summary>
-    private static void TryDelete(string file)
-    {
-        try { if (File.Exists(file)) File.Delete(file); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
-    }
+    /// <summary>A stored text as it is shown in a log line: short, one line.</summary>
+    private static string Clip(string text) => LogText.Prefix(text, 40);
 }

@@ -1,0 +1,112 @@
+using System.Security.Cryptography;
+
+namespace Boltfall.Engine.Storage;
+
+/// <summary>
+/// How files in the player's data folder are made: the folder is the player's alone (0700), every file is created new
+/// (0600) and a file is replaced whole through a fresh temporary file and one rename, so a crash leaves the old or the
+/// new content and a link planted at a name is replaced, never written through.
+/// </summary>
+public static class DataFiles
+{
+    public const UnixFileMode FolderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+    public const UnixFileMode FileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    private const string TempSuffix = ".tmp";
+
+    /// <summary>Where data files go; tests swap in a failing one.</summary>
+    public static IDataFileSystem FileSystem { get; set; } = DiskFileSystem.Instance;
+
+    /// <summary>Creates the folder if needed and makes it the player's alone.</summary>
+    public static void PrepareFolder(string dir)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(dir);
+            return;
+        }
+        Directory.CreateDirectory(dir, FolderMode);
+        try
+        {
+            if (File.GetUnixFileMode(dir) != FolderMode) File.SetUnixFileMode(dir, FolderMode);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A folder owned by someone else keeps its mode; writing into it will tell.
+        }
+    }
+
+    /// <summary>Replaces the whole file with <paramref name="bytes"/>; on failure the old file is untouched and no temporary file stays.</summary>
+    public static void WriteAtomic(string path, ReadOnlySpan<byte> bytes)
+    {
+        var fs = FileSystem;
+        string tmp = CreateTemp(fs, path, out var stream);
+        try
+        {
+            using (stream)
+            {
+                stream.Write(bytes);
+                if (stream is FileStream file) file.Flush(flushToDisk: true);
+                else stream.Flush();
+            }
+            fs.Replace(tmp, path);
+        }
+        catch
+        {
+            TryDelete(fs, tmp);
+            throw;
+        }
+    }
+
+    /// <summary>Whether <paramref name="candidate"/> is one of <paramref name="path"/>'s temporary files.</summary>
+    public static bool IsTempOf(string path, string candidate)
+    {
+        var prefix = Path.GetFileName(path) + ".";
+        var name = Path.GetFileName(candidate);
+        // "settings.json.tmp" is the name older builds used.
+        return name.StartsWith(prefix, StringComparison.Ordinal) && name.EndsWith(TempSuffix, StringComparison.Ordinal);
+    }
+
+    /// <summary>Removes temporary files a crash left beside <paramref name="path"/>; they never replaced it, so they are only litter.</summary>
+    public static void RemoveLeftovers(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir == null || !Directory.Exists(dir)) return;
+        try
+        {
+            foreach (var candidate in Directory.EnumerateFiles(dir, Path.GetFileName(path) + ".*"))
+                if (IsTempOf(path, candidate)) TryDelete(FileSystem, candidate);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>A new file beside <paramref name="path"/> under a name nobody could have guessed and planted first.</summary>
+    private static string CreateTemp(IDataFileSystem fs, string path, out Stream stream)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            string tmp = path + "." + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(6)) + TempSuffix;
+            try
+            {
+                stream = fs.CreateNew(tmp);
+                return tmp;
+            }
+            catch (IOException) when (attempt < 3 && (File.Exists(tmp) || IsLink(tmp)))
+            {
+                // Something already stands at that name: another name.
+            }
+        }
+    }
+
+    private static bool IsLink(string path)
+    {
+        try { return new FileInfo(path).LinkTarget != null; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    private static void TryDelete(IDataFileSystem fs, string path)
+    {
+        try { fs.Delete(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+    }
+}
