@@ -9,14 +9,12 @@ public static class TemplateFile
 {
     public static SceneObject Read(string path)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
+        try { return TemplateReader.Read(TemplateReader.ReadText(path, path), path); }
+        catch (TemplateException ex) { throw new AuthoringException(ex.Message); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             throw new AuthoringException($"{path}: cannot be read: {ex.Message}");
         }
-        try { return TemplateReader.Read(text, path); }
-        catch (TemplateException ex) { throw new AuthoringException(ex.Message); }
     }
 
     /// <summary>The template's text: deterministic, so rewriting an unchanged level gives the same bytes.</summary>

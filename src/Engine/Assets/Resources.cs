@@ -93,7 +93,8 @@ public static class Resources
         }
         try
         {
-            return TemplateReader.Read(File.ReadAllText(file), Path.GetRelativePath(AppPaths.AssetsDir, file));
+            var name = Path.GetRelativePath(AppPaths.AssetsDir, file);
+            return TemplateReader.Read(TemplateReader.ReadText(file, name), name);
         }
         catch (TemplateException ex)
         {
@@ -106,13 +107,17 @@ public static class Resources
         return null;
     }
 
-    /// <summary>The file of an asset path, or null when the path would leave the assets folder.</summary>
+    /// <summary>
+    /// The file of an asset path, or null when the path would leave the assets folder, by its text or through a link
+    /// (links are resolved before the check).
+    /// </summary>
     private static string? FileOf(string path)
     {
         if (string.IsNullOrWhiteSpace(path) || Path.IsPathRooted(path)) return null;
         var assets = Path.GetFullPath(AppPaths.AssetsDir);
         var file = Path.GetFullPath(Path.Combine(assets, path + ".json"));
         var inside = assets.EndsWith(Path.DirectorySeparatorChar) ? assets : assets + Path.DirectorySeparatorChar;
-        return file.StartsWith(inside, StringComparison.Ordinal) ? file : null;
+        if (!file.StartsWith(inside, StringComparison.Ordinal)) return null;
+        return RealPath.IsInside(file, assets) ? file : null;
     }
 }

@@ -23,6 +23,22 @@ public static class TemplateReader
         public TemplateException Fail(string path, string what) => new($"{File}: {path}: {what}");
     }
 
+    /// <summary>The largest template file read; the biggest shipped level is a small fraction of it.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
+    /// <summary>
+    /// The template text of a file, refused before it is read in when it is larger than <see cref="MaxFileBytes"/>
+    /// (a template that size is a mistake and parsing it would take hundreds of megabytes).
+    /// </summary>
+    public static string ReadText(string file, string fileName)
+    {
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (stream.Length > MaxFileBytes)
+            throw new TemplateException($"{fileName}: {stream.Length} bytes is more than a template may hold ({MaxFileBytes} bytes)");
+        using var reader = new StreamReader(stream, System.Text.Encoding.UTF8);
+        return reader.ReadToEnd();
+    }
+
     public static SceneObject Read(string json, string fileName)
     {
         JsonDocument doc;

@@ -9,7 +9,10 @@ namespace Boltfall.Engine.Platform;
 /// <summary>Facts about the running application and the few things it asks of the desktop.</summary>
 public static class Application
 {
-    private static readonly string[] openableSchemes = { "http", "https", "file" };
+    private static readonly string[] webSchemes = { "http", "https" };
+
+    /// <summary>The one folder whose pages may be opened as files: the legal pages shipped with the game.</summary>
+    public static string LocalPagesDir => Path.Combine(AppPaths.AssetsDir, "legal");
 
     public static string persistentDataPath => AppPaths.DataDir;
 
@@ -39,36 +42,38 @@ public static class Application
     }
 
     /// <summary>
-    /// Opens a web page or file with the desktop's handler. Only http, https and file addresses are opened, and the
-    /// address is handed over as one argument, never through a shell. When nothing opens it (no window, no handler
-    /// program, or the handler reports a failure) <paramref name="notOpened"/> runs on the main thread with the reason.
+    /// Opens a web page or file with the desktop's handler. Only http and https addresses and the shipped pages in
+    /// <see cref="LocalPagesDir"/> are opened, and the address is handed over as one argument, never through a shell.
+    /// When nothing opens it (a refused address, no window, no handler program, or the handler reports a failure)
+    /// <paramref name="notOpened"/> runs on the main thread with the reason.
     /// </summary>
     public static void OpenURL(string url, Action<string>? notOpened = null)
     {
-        Log.Info($"OpenURL {url}");
+        Log.Info($"OpenURL {LogText.Prefix(url, 300)}");
         void Fail(string reason) { if (notOpened != null) MainThread.Post(() => notOpened(reason)); }
+        var refusal = Refusal(url, out var uri);
+        if (refusal != null)
+        {
+            Log.Warning($"OpenURL refused {LogText.Prefix(url, 300)}: {refusal}");
+            Fail("the address is not a web page or one of the game's pages");
+            return;
+        }
         if (GameHost.Current?.Backend.IsHeadless ?? true)
         {
             Fail("there is no desktop to open it");
             return;
         }
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || !openableSchemes.Contains(uri.Scheme))
-        {
-            Log.Warning($"OpenURL refused {url}: only http, https and file addresses are opened");
-            Fail("the address is not a web page or file");
-            return;
-        }
         try
         {
             var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
-            start.ArgumentList.Add(uri.AbsoluteUri);
+            start.ArgumentList.Add(uri!.AbsoluteUri);
             var process = new Process { StartInfo = start, EnableRaisingEvents = true };
             process.Exited += (_, _) =>
             {
                 int code = process.ExitCode;
                 process.Dispose();
                 if (code == 0) return;
-                Log.Warning($"OpenURL: xdg-open found no program for {url} (exit {code})");
+                Log.Warning($"OpenURL: xdg-open found no program for {LogText.Prefix(url, 300)} (exit {code})");
                 Fail("no program opens it");
             };
             process.Start();
@@ -78,6 +83,16 @@ public static class Application
             Log.Warning($"OpenURL could not start xdg-open: {ex.Message}");
             Fail("no program opens it");
         }
+    }
+
+    /// <summary>Why <paramref name="url"/> may not be opened, or null when it may.</summary>
+    public static string? Refusal(string url, out Uri? uri)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out uri)) return "not an absolute address";
+        if (webSchemes.Contains(uri.Scheme)) return null;
+        if (uri.Scheme != Uri.UriSchemeFile) return "only http and https addresses and the game's own pages are opened";
+        if (uri.IsUnc || !string.IsNullOrEmpty(uri.Host)) return "a file on another machine is not opened";
+        return RealPath.IsInside(uri.LocalPath, LocalPagesDir) ? null : "only the game's own pages are opened as files";
     }
 
     private static string OsName() =>

@@ -14,13 +14,19 @@ public sealed class EnableDebuggerPanel : Component
     /// <summary>Stored-settings key of the unlock flag.</summary>
     public static string EnableConsoleAtlaunch = "EnableConsoleAtlaunch";
 
-    /// <summary>Stored-settings key of the access code; the code itself is never written to the log.</summary>
+    /// <summary>
+    /// Stored-settings key of the access code, kept as a salted hash (<see cref="AccessCodeHash"/>); the code itself is
+    /// never written to the log nor to the settings.
+    /// </summary>
     public const string SecureCodeKey = "ConsoleAccessCode";
 
     /// <summary>The access code until a different one is stored under <see cref="SecureCodeKey"/>.</summary>
     public const string DefaultSecureCode = "13241423";
 
     private string SecureCode = DefaultSecureCode;
+
+    /// <summary>The stored hash of a code other than the default, or null.</summary>
+    [NonSerialized] private string? secureCodeHash;
     public string CurrentSecureCode = "";
     public bool IsUnlocked;
     public bool IsValidationRefresh;
@@ -40,7 +46,7 @@ public sealed class EnableDebuggerPanel : Component
 
     protected override void Start()
     {
-        SecureCode = ReadSecureCode();
+        ReadSecureCode();
         if (IsActiveByDefalult && InGameConsole != null)
         {
             InGameConsole.SceneObject.SetActive(true);
@@ -104,9 +110,10 @@ public sealed class EnableDebuggerPanel : Component
     public void CheckValidation()
     {
         IsValidationRefresh = false;
-        if (CurrentSecureCode.Length == SecureCode.Length)
+        int length = secureCodeHash != null ? AccessCodeHash.LengthOf(secureCodeHash)!.Value : SecureCode.Length;
+        if (CurrentSecureCode.Length == length)
         {
-            if (CurrentSecureCode == SecureCode)
+            if (secureCodeHash != null ? AccessCodeHash.Matches(secureCodeHash, CurrentSecureCode) : CurrentSecureCode == SecureCode)
             {
                 Log.Info("DebuggerUnlocked");
                 setDebugplayerPref(UnLocked);
@@ -142,12 +149,28 @@ public sealed class EnableDebuggerPanel : Component
 
     public static int getDebugplayerPref() => Settings.GetInt(EnableConsoleAtlaunch, Locked);
 
-    /// <summary>The stored access code; an empty one would open the console at the first check, so it falls back to the default.</summary>
-    private static string ReadSecureCode()
+    /// <summary>
+    /// The stored access code. A code found in the clear (an older settings file, or one set by hand) is replaced by its
+    /// salted hash; an empty or unreadable one would open the console at the first check, so the default applies.
+    /// </summary>
+    private void ReadSecureCode()
     {
-        var code = Settings.GetString(SecureCodeKey, DefaultSecureCode);
-        if (code.Length > 0) return code;
-        Log.Warning("the stored console access code is empty; the default code applies");
-        return DefaultSecureCode;
+        SecureCode = DefaultSecureCode;
+        secureCodeHash = null;
+        var stored = Settings.GetString(SecureCodeKey, "");
+        if (!Settings.HasKey(SecureCodeKey)) return;
+        if (AccessCodeHash.LengthOf(stored) != null)
+        {
+            secureCodeHash = stored;
+            return;
+        }
+        if (stored.Length == 0 || stored.Contains('$'))
+        {
+            Log.Warning("the stored console access code is empty or unreadable; the default code applies");
+            return;
+        }
+        secureCodeHash = AccessCodeHash.Create(stored);
+        Settings.SetString(SecureCodeKey, secureCodeHash);
+        Log.Info("the console access code is now stored as a salted hash");
     }
 }

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Boltfall.Engine.Core;
+using Boltfall.Engine.Storage;
 
 namespace Zelk;
 
@@ -29,13 +30,11 @@ public static class FileHandler
         return fileName;
     }
 
-    /// <summary>Creates or truncates the file and writes the whole content as UTF-8 without a byte-order mark.</summary>
-    public static void WriteFile(string path, string content)
-    {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        using var writer = new StreamWriter(stream, utf8NoBom);
-        writer.Write(content);
-    }
+    /// <summary>
+    /// Replaces the file's whole content with UTF-8 without a byte-order mark, through a new temporary file and one
+    /// rename: a crash leaves the old or the new content, never a half-written file, and a link at the name is replaced.
+    /// </summary>
+    public static void WriteFile(string path, string content) => DataFiles.WriteAtomic(path, utf8NoBom.GetBytes(content));
 
     /// <summary>The whole file as UTF-8, or as the encoding its byte-order mark names; "" when there is no file.</summary>
     public static string ReadFile(string path) => Read(path, Encoding.UTF8);
@@ -49,7 +48,7 @@ public static class FileHandler
     public static T? ReadFromJSON<T>(string fileName) where T : class
     {
         string content = ReadFile(GetPath(fileName));
-        Log.Info("content=" + content);
+        Log.Info("content=" + LogText.Document(content));
         if (IsNoData(content)) return null;
         return JsonSerializer.Deserialize<T>(content, JsonOptions);
     }

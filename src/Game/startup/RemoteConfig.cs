@@ -67,7 +67,7 @@ public static class RemoteConfig
             if (fetched != null) Apply(fetched, true, "fetched");
             else
             {
-                Log.Warning($"RemoteConfig: fetch from {fetchUrl} failed ({reason})");
+                Log.Warning($"RemoteConfig: fetch from {UrlText.ForLog(fetchUrl)} failed ({LogText.Prefix(reason, LogText.DocumentPrefix)})");
                 Apply(shipped, false, "shipped");
             }
         };

@@ -40,6 +40,9 @@ public sealed class Zelk_JSON_Controller : Component
     /// <summary>Stored-settings key of the test switch.</summary>
     public const string AdsTestFilePref = "AdsTestFile";
 
+    /// <summary>Stored-settings key of the test server's address; the shipped link holder's address when unset.</summary>
+    public const string TestServerUrlPref = "AdsTestServerUrl";
+
     /// <summary>The authored default record as it was before any fetch replaced <see cref="jsonObject"/>.</summary>
     [NonSerialized] private Zelk_ConfigData? authoredDefaults;
 
@@ -61,7 +64,8 @@ public sealed class Zelk_JSON_Controller : Component
         }
         // A --config-url on the command line stands in for the live address.
         GitPath = LaunchOptions.Current.ConfigUrl ?? adIdsLinkHolder.GitPath;
-        LocalServerPath = adIdsLinkHolder.LocalPath;
+        // The test server's address is a setting: a fixed loopback port is one any local user could take first.
+        LocalServerPath = Settings.GetString(TestServerUrlPref, adIdsLinkHolder.LocalPath);
         if (Settings.GetInt(AdsTestFilePref, 0) != 0)
         {
             isTesting = true;
@@ -138,7 +142,7 @@ public sealed class Zelk_JSON_Controller : Component
             Log.Info("DataFrom_Server_B");
         }
         Current_URL = url;
-        Log.Info("[Zelk] apiUrl=" + url);
+        Log.Info("[Zelk] apiUrl=" + UrlText.ForLog(url));
 
         var request = WebRequest.Get(url, aPI_Variables.timeout);
         yield return request;
@@ -148,20 +152,20 @@ public sealed class Zelk_JSON_Controller : Component
             try
             {
                 aPI_Variables.apiText = request.Text;
-                Log.Info("[Zelk] API request - Received: " + request.Text);
+                Log.Info("[Zelk] API request - Received: " + LogText.Document(request.Text));
                 var record = Parse(request.Text);
                 aPI_Variables.numOfFailedApiRequestRetries = 0;
                 handler?.Invoke(record);
             }
             catch (Exception ex)
             {
-                Log.Info("[Zelk] Got a Successful response from the API but still something went wrong - " + ex.Message);
+                Log.Info("[Zelk] Got a Successful response from the API but still something went wrong - " + LogText.Prefix(ex.Message, LogText.DocumentPrefix));
                 handler?.Invoke(null);
             }
             yield break;
         }
 
-        Log.Info("[Zelk] API request - Error While Sending: " + request.Error);
+        Log.Info("[Zelk] API request - Error While Sending: " + LogText.Prefix(request.Error, LogText.DocumentPrefix));
         if (aPI_Variables.numOfFailedApiRequestRetries <= 0)
         {
             aPI_Variables.timeout = 5;
@@ -179,11 +183,17 @@ public sealed class Zelk_JSON_Controller : Component
     {
         if (record != null)
         {
-            Log.Info("[Zelk] SuccessfullyReceived data from server with API= " + aPI_Variables.apiText);
+            // The reply was logged when it came; here only its length.
+            Log.Info($"[Zelk] SuccessfullyReceived data from server with API= ({aPI_Variables.apiText.Length} characters)");
             IsDataFromServer = true;
             apiSource = isTesting ? APISource.LocalServer : APISource.LiveServer;
             jsonObject = Parse(aPI_Variables.apiText);
-            UpdateDataToLocalMemory();
+            // The server's record holds even when the device copy cannot be saved; the next start fetches again.
+            try { UpdateDataToLocalMemory(); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("[Zelk] Could not store the server's settings on this device - " + ex.Message);
+            }
         }
         else
         {
@@ -230,7 +240,8 @@ public sealed class Zelk_JSON_Controller : Component
                 jsonObject = stored;
                 return jsonObject;
             }
-            Log.Warning("[Zelk] The stored file is not usable (" + reason + "), so replacing it with the default settings");
+            Log.Warning("[Zelk] The stored file is not usable (" + LogText.Prefix(reason, LogText.DocumentPrefix) + "), so replacing it with the default settings");
+            KeepAside(FilePath);
         }
         else
         {
@@ -250,8 +261,25 @@ public sealed class Zelk_JSON_Controller : Component
         Log.Info("[Zelk] Saving All Data to locally");
         string text = JsonSerializer.Serialize(jsonObject, FileHandler.JsonOptions);
         FileHandler.WriteFile(FilePath, text);
-        Log.Info("fileCreated_" + text);
+        Log.Info("fileCreated_" + LogText.Document(text));
         Log.Info("LocalFileData_A_" + (jsonObject?.GetType().FullName ?? typeof(Zelk_ConfigData).FullName));
+    }
+
+    /// <summary>An unusable stored file is kept beside the new one, so whatever it held can still be looked at.</summary>
+    private static void KeepAside(string file)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = $"{file}.corrupt-{stamp}";
+        for (int n = 2; File.Exists(aside); n++) aside = $"{file}.corrupt-{stamp}-{n}";
+        try
+        {
+            File.Move(file, aside);
+            Log.Warning("[Zelk] The unusable file is kept as " + aside);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("[Zelk] The unusable file could not be kept aside - " + ex.Message);
+        }
     }
 
     /// <summary>Editor tool: writes a record to the project copy of the configuration file.</summary>
