@@ -1,17 +1,28 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Boltfall.Engine.Core;
 
 namespace Boltfall.Authoring.Serving;
 
 /// <summary>
 /// A tiny HTTP server on the loopback address that answers every GET with one configuration document, with a chosen
-/// status, delay or body for testing the game's fetch. It never listens beyond 127.0.0.1.
+/// status, delay or body for testing the game's fetch. It never listens beyond 127.0.0.1, serves a bounded number of
+/// clients at once, gives each a bounded time to send its request and to take the answer, streams the document from
+/// its file, logs what clients sent only escaped, and never puts a local path into an answer.
 /// </summary>
 public sealed class ConfigServer : IAsyncDisposable
 {
     private const int MaxRequestHeadBytes = 16 * 1024;
+
+    /// <summary>Clients served at once; one more is closed at once.</summary>
+    public const int MaxConnections = 64;
+
     private static readonly TimeSpan requestReadTimeout = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan responseWriteTimeout = TimeSpan.FromSeconds(10);
+    private static readonly byte[] headEnd = "\r\n\r\n"u8.ToArray();
+
+    private readonly SemaphoreSlim slots = new(MaxConnections, MaxConnections);
 
     private readonly ConfigServerOptions options;
     private readonly TcpListener listener;
@@ -48,9 +59,22 @@ public sealed class ConfigServer : IAsyncDisposable
             TcpClient client;
             try { client = await listener.AcceptTcpClientAsync(token).ConfigureAwait(false); }
             catch (Exception ex) when (ex is OperationCanceledException or ObjectDisposedException or SocketException) { return; }
-            _ = Task.Run(() => Serve(client, token), CancellationToken.None);
+            if (!slots.Wait(0))
+            {
+                // Full: a client that holds its connection open cannot make the server keep more.
+                client.Dispose();
+                continue;
+            }
+            _ = Task.Run(async () =>
+            {
+                try { await Serve(client, token).ConfigureAwait(false); }
+                finally { slots.Release(); }
+            }, CancellationToken.None);
         }
     }
+
+    /// <summary>Clients being served now.</summary>
+    public int OpenConnections => MaxConnections - slots.CurrentCount;
 
     private async Task Serve(TcpClient client, CancellationToken token)
     {
@@ -69,58 +93,83 @@ public sealed class ConfigServer : IAsyncDisposable
                 var parts = requestLine.Split(' ');
                 string method = parts.Length > 0 ? parts[0] : "";
                 string path = parts.Length > 1 ? parts[1] : "/";
-                int status;
-                byte[] body;
-                if (method is "GET" or "HEAD")
-                {
-                    status = options.Status;
-                    body = ReadDocument(ref status);
-                }
-                else
-                {
-                    status = 405;
-                    body = Encoding.UTF8.GetBytes("only GET is served\n");
-                }
-                await WriteResponse(stream, status, method == "HEAD" ? Array.Empty<byte>() : body, body.Length, token).ConfigureAwait(false);
-                RequestServed?.Invoke($"{method} {path} -> {status} ({body.Length} bytes)");
+                using var writeLimit = CancellationTokenSource.CreateLinkedTokenSource(token);
+                writeLimit.CancelAfter(responseWriteTimeout);
+                var (status, length) = await Answer(stream, method, writeLimit.Token).ConfigureAwait(false);
+                RequestServed?.Invoke($"{LogText.Prefix(method, 16)} {LogText.Prefix(path, 200)} -> {status} ({length} bytes)");
             }
             catch (Exception ex) when (ex is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
             {
-                // The client went away or the server is stopping: nothing to answer.
+                // The client went away, was too slow, or the server is stopping: nothing to answer.
             }
         }
     }
 
-    /// <summary>The body to send; an unreadable file turns the status into 500.</summary>
-    private byte[] ReadDocument(ref int status)
+    /// <summary>Writes the answer; the document is streamed from its file, never read whole.</summary>
+    private async Task<(int Status, long Length)> Answer(NetworkStream stream, string method, CancellationToken token)
     {
-        if (options.Body != null) return Encoding.UTF8.GetBytes(options.Body);
-        try { return File.ReadAllBytes(options.FilePath!); }
+        if (method is not ("GET" or "HEAD"))
+        {
+            var refusal = Encoding.UTF8.GetBytes("only GET is served\n");
+            await WriteResponse(stream, 405, refusal.Length, token).ConfigureAwait(false);
+            await stream.WriteAsync(refusal, token).ConfigureAwait(false);
+            return (405, refusal.Length);
+        }
+        bool head = method == "HEAD";
+        if (options.Body != null)
+        {
+            var body = Encoding.UTF8.GetBytes(options.Body);
+            await WriteResponse(stream, options.Status, body.Length, token).ConfigureAwait(false);
+            if (!head) await stream.WriteAsync(body, token).ConfigureAwait(false);
+            return (options.Status, body.Length);
+        }
+        FileStream document;
+        try { document = new FileStream(options.FilePath!, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 64 * 1024, useAsync: true); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            status = 500;
-            return Encoding.UTF8.GetBytes($"cannot read the document: {ex.Message}\n");
+            // The reason stays on this console; the client learns only that there is no document.
+            Console.Error.WriteLine($"serve-config: cannot read the document: {ex.Message}");
+            var error = Encoding.UTF8.GetBytes("cannot read the document\n");
+            await WriteResponse(stream, 500, error.Length, token).ConfigureAwait(false);
+            await stream.WriteAsync(error, token).ConfigureAwait(false);
+            return (500, error.Length);
+        }
+        await using (document)
+        {
+            long length = document.Length;
+            await WriteResponse(stream, options.Status, length, token).ConfigureAwait(false);
+            if (!head) await document.CopyToAsync(stream, token).ConfigureAwait(false);
+            return (options.Status, length);
         }
     }
 
-    /// <summary>The request line, after reading the head up to its blank line; null for a malformed or oversized head.</summary>
-    private static async Task<string?> ReadRequestHead(NetworkStream stream, CancellationToken token)
+    /// <summary>
+    /// The request line, after reading the head up to its blank line; null for a malformed or oversized head. Each read
+    /// is scanned once, from where the last one ended, so a head trickled byte by byte costs no more than a whole one.
+    /// </summary>
+    internal static async Task<string?> ReadRequestHead(Stream stream, CancellationToken token)
     {
-        var head = new MemoryStream();
-        var buffer = new byte[1024];
-        while (head.Length < MaxRequestHeadBytes)
+        var head = new byte[MaxRequestHeadBytes];
+        int length = 0, matched = 0;
+        while (length < head.Length)
         {
-            int n = await stream.ReadAsync(buffer, token).ConfigureAwait(false);
+            int n = await stream.ReadAsync(head.AsMemory(length), token).ConfigureAwait(false);
             if (n == 0) return null;
-            head.Write(buffer, 0, n);
-            var text = Encoding.ASCII.GetString(head.GetBuffer(), 0, (int)head.Length);
-            int end = text.IndexOf("\r\n\r\n", StringComparison.Ordinal);
-            if (end >= 0) return text[..text.IndexOf("\r\n", StringComparison.Ordinal)];
+            for (int i = length; i < length + n; i++)
+            {
+                matched = head[i] == headEnd[matched] ? matched + 1 : head[i] == headEnd[0] ? 1 : 0;
+                if (matched == headEnd.Length)
+                {
+                    int lineEnd = Array.IndexOf(head, (byte)'\r', 0, i + 1);
+                    return Encoding.ASCII.GetString(head, 0, lineEnd);
+                }
+            }
+            length += n;
         }
         return null;
     }
 
-    private static async Task WriteResponse(NetworkStream stream, int status, byte[] body, int length, CancellationToken token)
+    private static async Task WriteResponse(NetworkStream stream, int status, long length, CancellationToken token)
     {
         string reason = Enum.IsDefined(typeof(HttpStatusCode), status) ? ReasonOf((HttpStatusCode)status) : "Status";
         string head = $"HTTP/1.1 {status} {reason}\r\n" +
@@ -128,8 +177,6 @@ public sealed class ConfigServer : IAsyncDisposable
                       $"Content-Length: {length}\r\n" +
                       "Connection: close\r\n\r\n";
         await stream.WriteAsync(Encoding.ASCII.GetBytes(head), token).ConfigureAwait(false);
-        if (body.Length > 0) await stream.WriteAsync(body, token).ConfigureAwait(false);
-        await stream.FlushAsync(token).ConfigureAwait(false);
     }
 
     /// <summary>"NotFound" becomes "Not Found".</summary>
