@@ -42,6 +42,7 @@ public static class ValidateCommand
             {
                 var root = TemplateFile.Read(file);
                 var problems = LevelChecks.Problems(root);
+                foreach (var warning in LevelChecks.Warnings(root)) Console.Error.WriteLine($"validate: warning: {file}: {warning}");
                 if (problems.Count == 0 && solve)
                 {
                     var solved = solver.Solve(File.ReadAllText(file));

@@ -1,5 +1,6 @@
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Physics;
+using Boltfall.Engine.Rendering;
 using Boltfall.Game.Board;
 using Boltfall.Game.Common;
 using Boltfall.Game.Mechanisms;
@@ -51,8 +52,24 @@ public static class LevelChecks
         }
         foreach (var hole in root.GetComponentsInChildren<Hole>(includeInactive: true))
             if (hole.lockSprite == null) problems.Add($"{hole.SceneObject.Path}: no padlock picture (lockSprite): it needs a child \"Locked\" with a sprite");
-        foreach (var key in root.GetComponentsInChildren<Key>(includeInactive: true))
-            if (key.interactable == null) problems.Add($"{key.SceneObject.Path}: opens nothing: no piece of the level has an active \"Locked\" padlock");
+        foreach (var body in root.GetComponentsInChildren<RigidBody2D>(includeInactive: true))
+            if (!(body.Mass > 0f)) problems.Add($"{body.SceneObject.Path}: a body's mass must be above 0 (it is {body.Mass})");
+        foreach (var polygon in root.GetComponentsInChildren<PolygonCollider2D>(includeInactive: true))
+            if (polygon.Points.Count < 3) problems.Add($"{polygon.SceneObject.Path}: a polygon collider needs at least 3 points (it has {polygon.Points.Count})");
+        foreach (var circle in root.GetComponentsInChildren<CircleCollider2D>(includeInactive: true))
+            if (!(circle.Radius >= 0f)) problems.Add($"{circle.SceneObject.Path}: a circle collider's radius must not be negative (it is {circle.Radius})");
+        foreach (var sprite in root.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+            if (!SortingLayers.Names.Contains(sprite.SortingLayerName))
+                problems.Add($"{sprite.SceneObject.Path}: unknown sorting layer \"{sprite.SortingLayerName}\" (known: {string.Join(", ", SortingLayers.Names)})");
         return problems;
+    }
+
+    /// <summary>What a level may hold but is likely a slip: a key with nothing to open stays unset and opens nothing.</summary>
+    public static List<string> Warnings(SceneObject root)
+    {
+        var warnings = new List<string>();
+        foreach (var key in root.GetComponentsInChildren<Key>(includeInactive: true))
+            if (key.interactable == null) warnings.Add($"{key.SceneObject.Path}: opens nothing: no piece of the level has an active \"Locked\" padlock");
+        return warnings;
     }
 }

@@ -59,6 +59,7 @@ public sealed class GameSession : IDisposable
         _ = BarPrewarm.Start(Path.Combine(AppPaths.AssetsDir, DataStrings.levelsFolder), options.Level ?? Settings.GetInt(DataStrings.LevelPrefs, 1));
         GameClips.RegisterAll();
         GameScenes.RegisterAll();
+        UI.SaveProblemNotice.Create();
         script?.Attach(host);
         SceneManager.LoadNow(GameScenes.StartIndex);
         return new GameSession(host, options, script);

@@ -201,9 +201,13 @@ public sealed class UI_GamePlay : Component
         Confetti?.SetActive(false);
         ResetCollected();
         Haptic(HapticKind.Selection);
-        GetSingleCoins();
-        LevelCompeteMenu?.SetActive(false);
-        NextLevel();
+        // The reward and the progress it pays for reach the disk in one write: a crash between them cannot replay a paid level.
+        using (Settings.Batch())
+        {
+            GetSingleCoins();
+            LevelCompeteMenu?.SetActive(false);
+            NextLevel();
+        }
     }
 
     private void GetSingleCoins()
@@ -232,10 +236,13 @@ public sealed class UI_GamePlay : Component
             return;
         }
         GameData("reward", "doublecoins" + Number(LevelId));
-        CollectedCoins = Saturating.Add(CollectedCoins, DoubleCoinNumber);
-        StoreCoins();
-        LevelCompeteMenu?.SetActive(false);
-        NextLevel();
+        using (Settings.Batch())
+        {
+            CollectedCoins = Saturating.Add(CollectedCoins, DoubleCoinNumber);
+            StoreCoins();
+            LevelCompeteMenu?.SetActive(false);
+            NextLevel();
+        }
     }
 
     private static void NextLevel()
