@@ -79,13 +79,9 @@ public static class WebRequest
                 using (response)
                 {
                     var next = response.Headers.Location is { } location ? (location.IsAbsoluteUri ? location : new Uri(uri, location)) : null;
-                    string refused = next == null ? "it names no address"
-                        : next.Scheme != Uri.UriSchemeHttp && next.Scheme != Uri.UriSchemeHttps ? $"only http and https are followed, not {LogText.Prefix(next.Scheme, 20)}"
-                        : uri.Scheme == Uri.UriSchemeHttps && next.Scheme == Uri.UriSchemeHttp ? "it leaves https for plain http"
-                        : hop >= MaxRedirects ? $"more than {MaxRedirects} redirects"
-                        : "";
+                    var refused = RedirectRefusal(uri, next, hop);
                     string to = next != null ? UrlText.ForLog(next.OriginalString) : "nowhere";
-                    if (refused.Length > 0)
+                    if (refused != null)
                     {
                         hops.Add((LogKind.Warning, $"redirect {(int)code} from {UrlText.ForLog(uri.AbsoluteUri)} to {to} refused: {refused}"));
                         return new Outcome(WebRequestResult.ConnectionError, code, "", "Redirect refused: " + refused);
@@ -116,6 +112,14 @@ public static class WebRequest
             return new Outcome(WebRequestResult.ConnectionError, code, "", "Failed to receive data: " + ex.Message);
         }
     }
+
+    /// <summary>Why the redirect number <paramref name="hop"/> (from 0) from <paramref name="from"/> is not followed, or null.</summary>
+    internal static string? RedirectRefusal(Uri from, Uri? to, int hop) =>
+        to == null ? "it names no address"
+        : to.Scheme != Uri.UriSchemeHttp && to.Scheme != Uri.UriSchemeHttps ? $"only http and https are followed, not {LogText.Prefix(to.Scheme, 20)}"
+        : from.Scheme == Uri.UriSchemeHttps && to.Scheme == Uri.UriSchemeHttp ? "it leaves https for plain http"
+        : hop >= MaxRedirects ? $"more than {MaxRedirects} redirects"
+        : null;
 
     private static bool IsRedirect(HttpStatusCode code) => code is HttpStatusCode.MovedPermanently or HttpStatusCode.Found
         or HttpStatusCode.SeeOther or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect;

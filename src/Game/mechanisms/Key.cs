@@ -1,4 +1,3 @@
-using Boltfall.Engine.Assets;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Physics;
 using Boltfall.Engine.Tweening;
@@ -8,16 +7,16 @@ using Boltfall.Game.Mechanisms.Authoring;
 
 namespace Boltfall.Game.Mechanisms;
 
-/// <summary>Waits for a bar to touch it, then flies to its padlocked piece and opens it.</summary>
-public sealed class Key : Component, ITemplateCheck
+/// <summary>
+/// Waits for a bar to touch it, then flies to its padlocked piece and opens it. In a level without a padlock the key
+/// stays unset and opens nothing (validate warns about it).
+/// </summary>
+public sealed class Key : Component
 {
     public Interactable? interactable;
 
     /// <summary>Seconds the key takes to reach its padlock.</summary>
     public const float FlightTime = 1f;
-
-    /// <summary>A key without its padlocked piece could never open anything.</summary>
-    public string? CheckTemplate() => interactable == null ? "the Key has no padlocked piece (interactable) to open" : null;
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {

@@ -45,8 +45,47 @@ public sealed class ConfigFetchTests : IAsyncLifetime
         Assert.True(AdsLayer.CurrentConfig.disableAds);
         Assert.True(AdsLayer.CurrentConfig.IsTestAds);
         Assert.True(run.Logged("[Zelk] apiUrl=" + s.Url));
-        Assert.True(run.Logged("[Zelk] SuccessfullyReceived data from server with API= " +
-            "{\"IsTestAds\":true,\"disableAds\":true,\"campaign\":\"winter\",\"zelk_ConfigKeys\":{\"configKeys\":[\"ShowAd_LvlFail\"]}}"));
+        // The reply is logged once, where it came in; the line that takes it gives only its length.
+        const string reply = "{\"IsTestAds\":true,\"disableAds\":true,\"campaign\":\"winter\",\"zelk_ConfigKeys\":{\"configKeys\":[\"ShowAd_LvlFail\"]}}";
+        Assert.Single(run.Lines, l => l.Contains("\"campaign\":\"winter\""));
+        Assert.True(run.Logged("[Zelk] API request - Received: " + reply));
+        Assert.True(run.Logged($"[Zelk] SuccessfullyReceived data from server with API= ({reply.Length} characters)"));
+    }
+
+    [Fact]
+    public void A_reply_that_starts_with_a_byte_order_mark_is_taken()
+    {
+        var s = Serve("\uFEFF{\"disableAds\":true}");
+        using var run = new FetchRun(s.Url);
+        run.UntilStored();
+        Assert.True(AdsLayer.CurrentConfig.disableAds);
+        Assert.Equal(APISource.LiveServer, Zelk_JSON_Controller.Instance!.apiSource);
+    }
+
+    [Fact]
+    public void A_large_reply_with_terminal_escapes_is_logged_once_short_and_escaped()
+    {
+        var body = "{\"IsTestAds\":false,\"pad\":\"\u001b[2J\u001b]0;owned\u0007" + new string('x', 900_000) + "\"}";
+        var s = Serve(body);
+        using var run = new FetchRun(s.Url);
+        run.UntilStored();
+        Assert.All(run.Lines, l => Assert.DoesNotContain('\u001b', l));
+        Assert.All(run.Lines, l => Assert.True(l.Length < 1000, $"a log line of {l.Length} characters"));
+        var received = Assert.Single(run.Lines, l => l.StartsWith("[Zelk] API request - Received: ", StringComparison.Ordinal));
+        Assert.Contains($"({body.Length} characters)", received);
+        Assert.Contains("\\u001b[2J", received);
+        Assert.True(new FileInfo(Path.Combine(run.DataDir, "log.txt")).Length < 64 * 1024);
+    }
+
+    [Fact]
+    public void An_address_with_credentials_and_a_query_is_logged_without_them()
+    {
+        var s = Serve("{\"disableAds\":true}");
+        var url = s.Url.Replace("http://", "http://player:hunter2@") + "?token=s3cret";
+        using var run = new FetchRun(url);
+        run.UntilStored();
+        Assert.True(run.Logged("[Zelk] apiUrl=" + s.Url + "?…"));
+        Assert.DoesNotContain(run.Lines, l => l.Contains("hunter2") || l.Contains("s3cret"));
     }
 
     [Theory]
@@ -106,20 +145,17 @@ public sealed class ConfigFetchTests : IAsyncLifetime
     }
 
     [Fact]
-    public void A_record_that_cannot_be_stored_runs_the_handler_again_on_its_fallback_branch()
+    public void A_server_record_that_cannot_be_stored_on_the_device_is_still_used()
     {
         var s = Serve("{\"disableAds\":true}");
         // A folder where the stored file belongs makes every write fail.
         using var run = new FetchRun(s.Url, dir => Directory.CreateDirectory(Path.Combine(dir, "AdsNetworkData.json")));
         run.UntilStored();
-        int success = run.IndexOf("[Zelk] SuccessfullyReceived data from server with API= ");
-        int wrong = run.IndexOf("[Zelk] Got a Successful response from the API but still something went wrong - ");
-        int fallback = run.IndexOf("[Zelk] Couldnot receive JSON data from server");
-        Assert.True(success >= 0 && success < wrong && wrong < fallback, $"{success} {wrong} {fallback}");
-        Assert.True(run.IndexOf("[Zelk] Could not store the default settings - ") > fallback);
+        Assert.True(run.IndexOf("[Zelk] Could not store the server's settings on this device - ") >= 0);
+        Assert.False(run.Logged("[Zelk] Couldnot receive JSON data from server"));
         Assert.Equal(1, s.RequestCount);
-        Assert.Equal(APISource.LocalMemory, Zelk_JSON_Controller.Instance!.apiSource);
-        Assert.False(AdsLayer.CurrentConfig.disableAds);
+        Assert.Equal(APISource.LiveServer, Zelk_JSON_Controller.Instance!.apiSource);
+        Assert.True(AdsLayer.CurrentConfig.disableAds);
         Assert.Single(run.Lines, l => l == "InitFrom_Zelk");
     }
 

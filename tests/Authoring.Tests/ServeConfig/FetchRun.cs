@@ -23,6 +23,8 @@ internal sealed class FetchRun : IDisposable
 
     public GameSession Session { get; }
 
+    public string DataDir => dataDir;
+
     public string StoredFile => Path.Combine(dataDir, "AdsNetworkData.json");
 
     public IReadOnlyList<string> Lines => Log.Messages();

@@ -1,5 +1,7 @@
 using Boltfall.Authoring.Levels;
 using Boltfall.Engine.Core;
+using Boltfall.Engine.Physics;
+using Boltfall.Engine.Rendering;
 using Boltfall.Game.Board;
 
 namespace Boltfall.Authoring.Tests.Setup;
@@ -26,7 +28,6 @@ public class LevelChecksTests
     {
         { "two bolts of one name", () => Wired(secondBoltName: "Bolt (1)"), "same name" },
         { "a bolt without a head", () => Wired(headOnSecond: false), "no head" },
-        { "a key without a padlock to open", () => Wired(lockedPiece: false), "opens nothing" },
         {
             "a total that is not the bars", () =>
             {
@@ -45,10 +46,41 @@ public class LevelChecksTests
             },
             "stored active"
         },
+        { "a bar without mass", () => WithBar(bar => bar.AddComponent<RigidBody2D>().Mass = 0f), "mass must be above 0" },
+        { "a bar of negative mass", () => WithBar(bar => bar.AddComponent<RigidBody2D>().Mass = -2f), "mass must be above 0" },
+        { "a polygon without points", () => WithBar(bar => bar.AddComponent<PolygonCollider2D>()), "at least 3 points" },
+        { "a circle of negative radius", () => WithBar(bar => bar.AddComponent<CircleCollider2D>().Radius = -0.5f), "must not be negative" },
+        {
+            "a picture on an unknown sorting layer",
+            () => WithBar(bar => bar.AddComponent<SpriteRenderer>().SortingLayerName = "Holes"), "unknown sorting layer \"Holes\""
+        },
     };
 
+    private static SceneObject WithBar(Action<SceneObject> spoil)
+    {
+        var root = Wired();
+        spoil(Fixture.Named(root, "Bar (1)"));
+        return root;
+    }
+
     [Fact]
-    public void AWiredLevelHasNoProblems() => Assert.Empty(LevelChecks.Problems(Wired()));
+    public void AWiredLevelHasNoProblems()
+    {
+        Assert.Empty(LevelChecks.Problems(Wired()));
+        Assert.Empty(LevelChecks.Warnings(Wired()));
+    }
+
+    [Fact]
+    public void AKeyWithNothingToOpenIsAcceptedWithAWarning()
+    {
+        var root = Wired(lockedPiece: false);
+        Assert.Empty(LevelChecks.Problems(root));
+        Assert.Contains(LevelChecks.Warnings(root), w => w.Contains("opens nothing"));
+        Assert.Null(root.GetComponentInChildren<Boltfall.Game.Mechanisms.Key>(includeInactive: true)!.interactable);
+        // The game reads such a template too; the key simply stays unset.
+        var read = Boltfall.Engine.Assets.TemplateReader.Read(TemplateFile.Text(root), "key-only.json");
+        Assert.Null(read.GetComponentInChildren<Boltfall.Game.Mechanisms.Key>(includeInactive: true)!.interactable);
+    }
 
     [Theory]
     [MemberData(nameof(Faults))]

@@ -110,4 +110,36 @@ public class ResourcesTests : SceneFixture
         Assert.Equal(LogKind.Error, entry.Kind);
         Assert.StartsWith(error, entry.Message);
     }
+
+    [Theory]
+    [InlineData("a linked template file")]
+    [InlineData("a linked folder")]
+    public void ALinkInsideTheAssetsFolderThatLeadsOutIsRefused(string how)
+    {
+        using var outside = new TempDir();
+        File.WriteAllText(outside.File("9.json"), TemplateWriter.Write(TemplateFixture.Build()));
+        if (how == "a linked folder") File.CreateSymbolicLink(assets.File("elsewhere"), outside.Path);
+        else File.CreateSymbolicLink(assets.File("levels/9.json"), outside.File("9.json"));
+        string path = how == "a linked folder" ? "elsewhere/9" : "levels/9";
+
+        Assert.Null(Resources.LoadTemplate(path));
+        Assert.Equal($"Resources: \"{path}\" is not a path inside the assets folder", Assert.Single(Log.Entries).Message);
+    }
+
+    [Fact]
+    public void ALinkThatStaysInsideTheAssetsFolderIsFollowed()
+    {
+        File.CreateSymbolicLink(assets.File("levels/4.json"), assets.File("levels/3.json"));
+        Assert.NotNull(Resources.LoadTemplate("levels/4"));
+    }
+
+    [Fact]
+    public void AnOversizedTemplateIsRefusedBeforeItIsParsedNamingTheFile()
+    {
+        using (var big = File.Create(assets.File("levels/8.json"))) big.SetLength(TemplateReader.MaxFileBytes + 1);
+        Assert.Null(Resources.LoadTemplate("levels/8"));
+        var error = Assert.Single(Log.Entries).Message;
+        Assert.StartsWith("Resources: levels/8.json: ", error);
+        Assert.Contains("more than a template may hold", error);
+    }
 }

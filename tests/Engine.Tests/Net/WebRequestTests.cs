@@ -175,4 +175,64 @@ public class WebRequestTests : HostFixture
         Assert.Equal(WebRequestResult.ConnectionError, op.Result);
         Assert.Equal("Malformed URL", op.Error);
     }
+
+    [Fact]
+    public void ARedirectIsFollowedByHandAndEachHopLogged()
+    {
+        using var target = new LoopbackServer(LoopbackServer.Reply("200 OK", "\uFEFF{\"disableAds\":true}"));
+        using var first = new LoopbackServer(LoopbackServer.Reply("302 Found", "", $"Location: {target.Url("/doc.json?key=secret")}\r\n"));
+        Log.Clear();
+        var op = Await(WebRequest.Get(first.Url("/start"), 5));
+        Assert.Equal(WebRequestResult.Success, op.Result);
+        // A leading byte-order mark is not part of the text.
+        Assert.Equal("{\"disableAds\":true}", op.Text);
+        var hop = Assert.Single(Log.Entries, e => e.Message.StartsWith("redirect ", StringComparison.Ordinal));
+        Assert.Equal($"redirect 302 from {first.Url("/start")} to {target.Url("/doc.json")}?…", hop.Message);
+    }
+
+    public static TheoryData<string, string> RefusedRedirects => new()
+    {
+        { "file:///etc/passwd", "only http and https are followed, not file" },
+        { "ftp://127.0.0.1:21/x", "only http and https are followed, not ftp" },
+        { "gopher://127.0.0.1:70/x", "only http and https are followed, not gopher" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedRedirects))]
+    public void ARedirectToAnotherSchemeEndsTheRequestAtOnce(string location, string reason)
+    {
+        using var server = new LoopbackServer(LoopbackServer.Reply("302 Found", "", $"Location: {location}\r\n"));
+        Log.Clear();
+        var clock = Stopwatch.StartNew();
+        var op = Await(WebRequest.Get(server.Url("/"), 5));
+        Assert.True(clock.Elapsed.TotalSeconds < 4, $"took {clock.Elapsed.TotalSeconds:0.0} s");
+        Assert.Equal(WebRequestResult.ConnectionError, op.Result);
+        Assert.Equal("Redirect refused: " + reason, op.Error);
+        Assert.Contains(Log.Entries, e => e.Kind == LogKind.Warning && e.Message.EndsWith("refused: " + reason, StringComparison.Ordinal));
+        Assert.Single(server.Requests);
+    }
+
+    [Fact]
+    public void ARedirectLoopStopsAfterAFewHops()
+    {
+        LoopbackServer? server = null;
+        server = new LoopbackServer(async (s, t) => await LoopbackServer.Reply("301 Moved Permanently", "", $"Location: {server!.Url("/again")}\r\n")(s, t));
+        using (server)
+        {
+            Log.Clear();
+            var op = Await(WebRequest.Get(server.Url("/"), 5));
+            Assert.Equal(WebRequestResult.ConnectionError, op.Result);
+            Assert.Equal($"Redirect refused: more than {WebRequest.MaxRedirects} redirects", op.Error);
+            Assert.Equal(WebRequest.MaxRedirects + 1, server.Requests.Count);
+            Assert.Equal(WebRequest.MaxRedirects + 1, Log.Entries.Count(e => e.Message.StartsWith("redirect 301 ", StringComparison.Ordinal)));
+        }
+    }
+
+    [Theory]
+    [InlineData("https://a/x", "http://a/y", 0, "it leaves https for plain http")]
+    [InlineData("https://a/x", "https://b/y", 0, null)]
+    [InlineData("http://a/x", "https://b/y", 4, null)]
+    [InlineData("http://a/x", "http://b/y", 5, "more than 5 redirects")]
+    public void RedirectsNeverLeaveHttpsAndAreFew(string from, string to, int hop, string? refusal) =>
+        Assert.Equal(refusal, WebRequest.RedirectRefusal(new Uri(from), new Uri(to), hop));
 }

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Storage;
@@ -85,14 +86,104 @@ public class SettingsTests : IDisposable
         { "not JSON", "level=3" },
         { "array at the top", "[1, 2]" },
         { "text at the top", "\"LevelNumber\"" },
-        { "boolean value", "{\"Music\": true}" },
-        { "fractional number", "{\"Coins\": 1.5}" },
-        { "number beyond 32 bits", "{\"Coins\": 3000000000}" },
-        { "null value", "{\"Coins\": null}" },
-        { "nested object", "{\"Coins\": {\"n\": 1}}" },
-        { "array value", "{\"Coins\": [1]}" },
         { "trailing garbage", "{\"Coins\": 1} x" },
     };
+
+    public static TheoryData<string, string> BadValues => new()
+    {
+        { "a boolean", "true" },
+        { "a fractional number", "7.5" },
+        { "a number beyond 32 bits", "1e30" },
+        { "a whole number beyond 32 bits", "3000000000" },
+        { "null", "null" },
+        { "an object", "{\"n\": 1}" },
+        { "an array", "[1]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadValues))]
+    public void OneUnreadableValueCostsOnlyItsOwnKey(string what, string value)
+    {
+        var content = $"{{\"LevelPrefs\": 12, \"Coins\": {value}, \"PolicyAgreed\": 1, \"Name\": \"Ada\"}}";
+        File.WriteAllText(file, content);
+
+        Settings.Open(file);
+
+        Assert.Equal((12, 1, "Ada"), (Settings.GetInt("LevelPrefs"), Settings.GetInt("PolicyAgreed"), Settings.GetString("Name")));
+        Assert.False(Settings.HasKey("Coins"));
+        var warning = Assert.Single(Log.Entries, e => e.Kind == LogKind.Warning);
+        Assert.Contains("\"Coins\"", warning.Message);
+        Assert.DoesNotContain("LevelPrefs", warning.Message);
+        // The damaged file is kept aside; the one in its place holds what could be read.
+        var aside = Assert.Single(Directory.GetFiles(dir.Path, "settings.json.corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Settings.OpenInMemory();
+        Settings.Open(file);
+        Assert.Equal(12, Settings.GetInt("LevelPrefs"));
+        Assert.False(Settings.HasKey("Coins"), what);
+    }
+
+    [Fact]
+    public void ATextWhereANumberBelongsIsReportedOnceAndNotTakenAsZero()
+    {
+        File.WriteAllText(file, "{\"Coins\": \"abc\\u001b[2J\"}");
+        Settings.Open(file);
+
+        Assert.Equal(50, Settings.GetInt("Coins", 50));
+        Assert.Equal(50, Settings.GetInt("Coins", 50));
+
+        var warning = Assert.Single(Log.Entries, e => e.Kind == LogKind.Warning);
+        Assert.Contains("\"Coins\" holds the text \"abc\\u001b[2J\" where a number is expected; using 50", warning.Message);
+    }
+
+    [Fact]
+    public void ValuesChangedInOneBatchReachTheDiskInOneWrite()
+    {
+        Settings.Open(file);
+        Settings.SetInt("Coins", 50);
+        Settings.SetInt("LevelPrefs", 3);
+        using var fs = TestFileSystem.Install();
+
+        using (Settings.Batch())
+        {
+            Settings.SetInt("Coins", 75);
+            using (Settings.Batch()) Settings.SetInt("ScrewDriveCount", 2);
+            Assert.Empty(fs.Replacements);
+            Settings.SetInt("LevelPrefs", 4);
+        }
+
+        var (_, content) = Assert.Single(fs.Replacements);
+        var text = Encoding.UTF8.GetString(content);
+        Assert.Contains("\"Coins\": 75", text);
+        Assert.Contains("\"LevelPrefs\": 4", text);
+        Assert.Contains("\"ScrewDriveCount\": 2", text);
+    }
+
+    [Fact]
+    public void WritesOnAFullDiskAreCountedLoggedOnceAndLeaveTheFileAsItWas()
+    {
+        Settings.Open(file);
+        Settings.SetInt("Coins", 10);
+        var stored = File.ReadAllText(file);
+        using var fs = TestFileSystem.Install();
+        fs.Full = true;
+
+        Settings.SetInt("Coins", 20);
+        Settings.SetInt("Coins", 30);
+
+        Assert.Equal(stored, File.ReadAllText(file));
+        Assert.Equal(30, Settings.GetInt("Coins"));
+        Assert.Equal(2, Settings.FailedWrites);
+        Assert.Contains("No space left on device", Settings.LastWriteError);
+        Assert.Single(Log.Entries, e => e.Kind == LogKind.Error && e.Message.Contains(file));
+        Assert.Equal(new[] { file }, Directory.GetFiles(dir.Path));
+
+        // Room again: the next change writes everything kept in memory.
+        fs.Full = false;
+        Settings.SetInt("Coins", 40);
+        Settings.Open(file);
+        Assert.Equal(40, Settings.GetInt("Coins"));
+    }
 
     [Theory]
     [MemberData(nameof(BadFiles))]
@@ -138,24 +229,10 @@ public class SettingsTests : IDisposable
         Assert.False(Settings.HasKey("LevelNumber"));
         Assert.Empty(Directory.GetFiles(dir.Path, "*.corrupt-*"));
         Assert.False(File.Exists(file + ".tmp"));
+        Assert.DoesNotContain(Directory.GetFiles(dir.Path), f => DataFiles.IsTempOf(file, f));
         Settings.SetInt("Coins", 11);
         Settings.Open(file);
         Assert.Equal(11, Settings.GetInt("Coins"));
     }
 
-    [Fact]
-    public void AWriteThatCannotFinishLeavesTheStoredFileAsItWas()
-    {
-        Settings.Open(file);
-        Settings.SetInt("Coins", 10);
-        var stored = File.ReadAllText(file);
-        // The temporary file cannot be created where a folder of that name stands.
-        Directory.CreateDirectory(file + ".tmp");
-
-        Settings.SetInt("Coins", 20);
-
-        Assert.Equal(stored, File.ReadAllText(file));
-        Assert.Equal(20, Settings.GetInt("Coins"));
-        Assert.Contains(Log.Entries, e => e.Kind == LogKind.Error && e.Message.Contains(file));
-    }
 }

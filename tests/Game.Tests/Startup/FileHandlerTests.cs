@@ -81,7 +81,7 @@ public sealed class FileHandlerTests : IDisposable
             Assert.False(record!.disableAds);
             Assert.Empty(record.zelk_ConfigKeys.configKeys);
         }
-        Assert.Contains("content=" + content, Log.Messages());
+        Assert.Contains("content=" + LogText.Escape(content), Log.Messages());
     }
 
     [Fact]
