@@ -58,6 +58,18 @@ public static class DataFiles
         }
     }
 
+    /// <summary>
+    /// Adds <paramref name="bytes"/> to the end of a file kept across runs (created 0600 when missing). A link planted
+    /// at the name is removed first, so the line lands in the player's own file and never where the link points.
+    /// </summary>
+    public static void Append(string path, ReadOnlySpan<byte> bytes)
+    {
+        var fs = FileSystem;
+        if (new FileInfo(path).LinkTarget != null) fs.Delete(path);
+        using var stream = fs.OpenAppend(path);
+        stream.Write(bytes);
+    }
+
     /// <summary>Whether <paramref name="candidate"/> is one of <paramref name="path"/>'s temporary files.</summary>
     public static bool IsTempOf(string path, string candidate)
     {

@@ -15,6 +15,13 @@ public sealed class DiskFileSystem : IDataFileSystem
         return new FileStream(path, options);
     }
 
+    public Stream OpenAppend(string path)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.Read };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = DataFiles.FileMode;
+        return new FileStream(path, options);
+    }
+
     public void Replace(string from, string to) => File.Move(from, to, overwrite: true);
 
     public void Delete(string path) => File.Delete(path);

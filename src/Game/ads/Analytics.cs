@@ -30,7 +30,7 @@ public static class Analytics
         string line = Format(Time.time, category, strings);
         try
         {
-            File.AppendAllText(AppPaths.DataFile(FileName), line + "\n", utf8);
+            DataFiles.Append(AppPaths.DataFile(FileName), utf8.GetBytes(line + "\n"));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -38,11 +38,12 @@ public class DataFilesTests : IDisposable
             Settings.Open(Path.Combine(data, "settings.json"));
             Settings.SetInt("Coins", 5);
             DataFiles.WriteAtomic(Path.Combine(data, "AdsNetworkData.json"), "{}"u8);
+            DataFiles.Append(Path.Combine(data, "analytics.jsonl"), "{}\n"u8);
         }
         finally { SetUmask(old); }
 
         Assert.Equal(DataFiles.FolderMode, File.GetUnixFileMode(data));
-        foreach (var name in new[] { "log.txt", "settings.json", "AdsNetworkData.json" })
+        foreach (var name in new[] { "log.txt", "settings.json", "AdsNetworkData.json", "analytics.jsonl" })
             Assert.Equal((name, DataFiles.FileMode), (name, File.GetUnixFileMode(Path.Combine(data, name))));
     }
 
@@ -62,6 +63,7 @@ public class DataFilesTests : IDisposable
     {
         { "settings.json", file => { Settings.Open(file); Settings.SetInt("Coins", 7); } },
         { "AdsNetworkData.json", file => DataFiles.WriteAtomic(file, "{\"disableAds\":false}"u8) },
+        { "analytics.jsonl", file => DataFiles.Append(file, "{\"t\":0}\n"u8) },
     };
 
     [Theory]

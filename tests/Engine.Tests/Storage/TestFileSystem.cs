@@ -20,15 +20,35 @@ internal sealed class TestFileSystem : IDataFileSystem, IDisposable
     }
 
     /// <summary>While true, every new file fails as on a full disk.</summary>
-    public bool Full { get; set; }
+    public bool Full
+    {
+        get => Failure != null;
+        set => Failure = value ? path => new IOException("No space left on device : '" + path + "'") : null;
+    }
+
+    /// <summary>While true, every new file fails as in a folder turned read-only.</summary>
+    public bool ReadOnly
+    {
+        get => Failure != null;
+        set => Failure = value ? path => new UnauthorizedAccessException("Access to the path '" + path + "' is denied.") : null;
+    }
+
+    /// <summary>What creating a new file throws, or null for the disk's own behaviour.</summary>
+    public Func<string, Exception>? Failure { get; set; }
 
     /// <summary>Each completed replacement: the target and the bytes it received.</summary>
     public List<(string Path, byte[] Content)> Replacements { get; } = new();
 
     public Stream CreateNew(string path)
     {
-        if (Full) throw new IOException("No space left on device : '" + path + "'");
+        if (Failure != null) throw Failure(path);
         return DiskFileSystem.Instance.CreateNew(path);
+    }
+
+    public Stream OpenAppend(string path)
+    {
+        if (Failure != null) throw Failure(path);
+        return DiskFileSystem.Instance.OpenAppend(path);
     }
 
     public void Replace(string from, string to)

@@ -102,6 +102,35 @@ public sealed class ConsoleUnlockTests : IDisposable
         Assert.True(game.Logged("DebuggerUnlocked"));
     }
 
+    [Fact]
+    public void TheAccessCodeIsStoredAsASaltedHashNeverInTheClear()
+    {
+        string stored;
+        using (var game = GameHarness.Start(dataDir: data, settings: new Dictionary<string, object> { [EnableDebuggerPanel.SecureCodeKey] = "44332211" }))
+        {
+            game.Frames(2);
+            stored = game.SettingsOnDisk()[EnableDebuggerPanel.SecureCodeKey].GetString()!;
+            Assert.StartsWith("pbkdf2-sha256$8$", stored);
+            Assert.DoesNotContain("44332211", File.ReadAllText(Path.Combine(data, "settings.json")));
+            Assert.DoesNotContain(game.LogLines, l => l.Contains("44332211"));
+        }
+        // The next start checks entries against the hash: the code still works, another does not.
+        using var again = GameHarness.Start(dataDir: data, settings: new Dictionary<string, object> { [EnableDebuggerPanel.SecureCodeKey] = stored });
+        Enter(again, "44332212");
+        Assert.False(again.Logged("DebuggerUnlocked"));
+        Enter(again, "44332211");
+        Assert.True(again.Logged("DebuggerUnlocked"));
+    }
+
+    [Fact]
+    public void TheDefaultCodeIsNeverWrittenToTheSettings()
+    {
+        using var game = GameHarness.Start(dataDir: data);
+        Enter(game, EnableDebuggerPanel.DefaultSecureCode);
+        Assert.True(game.Logged("DebuggerUnlocked"));
+        Assert.DoesNotContain(EnableDebuggerPanel.DefaultSecureCode, File.ReadAllText(Path.Combine(data, "settings.json")));
+    }
+
     [Theory]
     [InlineData(400, 20f, 200f, "14")]
     [InlineData(960, 20f, 200f, "4")]

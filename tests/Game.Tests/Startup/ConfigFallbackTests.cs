@@ -106,5 +106,47 @@ public sealed class ConfigFallbackTests
         var warning = Log.Entries.Single(e => e.Kind == LogKind.Warning && e.Message.StartsWith("[Zelk] The stored file is not usable", StringComparison.Ordinal));
         Assert.Contains(reason, warning.Message);
         Assert.Empty(game.Errors);
+        // What it held is kept beside the new file, not overwritten.
+        var aside = Assert.Single(Directory.GetFiles(game.DataDir, "AdsNetworkData.json.corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+    }
+
+    [Fact]
+    public void The_test_server_address_is_a_setting()
+    {
+        using var game = StartWithStored(null, new Dictionary<string, object>
+        {
+            ["AdsTestFile"] = 1, [Zelk_JSON_Controller.TestServerUrlPref] = "http://127.0.0.1:1/mine.json",
+        });
+        WaitForStore(game);
+        Assert.True(game.Logged("[Zelk] apiUrl=http://127.0.0.1:1/mine.json"));
+        Assert.False(game.Logged("[Zelk] apiUrl=http://127.0.0.1:8787/AdsNetworkData.json"));
+    }
+
+    [Fact]
+    public void A_huge_stored_file_is_read_but_only_its_start_is_logged()
+    {
+        var huge = "{\"IsTestAds\":false,\"disableBanner\":true,\"pad\":\"" + new string('x', 5_000_000) + "\"}";
+        using var game = StartWithStored(huge);
+        WaitForStore(game);
+        Assert.True(AdsLayer.CurrentConfig.disableBanner);
+        Assert.All(game.LogLines, l => Assert.True(l.Length < 1000, $"a log line of {l.Length} characters"));
+        Assert.Contains(game.LogLines, l => l.StartsWith($"content=({huge.Length} characters) {{", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_link_planted_at_the_stored_file_is_replaced_and_its_target_left_alone()
+    {
+        string target = Path.Combine(Path.GetTempPath(), "boltfall-victim-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(target, "precious");
+        try
+        {
+            using var game = GameHarness.Start(level: 1, prepare: dir => File.CreateSymbolicLink(Path.Combine(dir, "AdsNetworkData.json"), target));
+            WaitForStore(game);
+            Assert.Equal("precious", File.ReadAllText(target));
+            Assert.Null(new FileInfo(StoredFile(game)).LinkTarget);
+            Assert.Equal(Defaults, File.ReadAllText(StoredFile(game)));
+        }
+        finally { File.Delete(target); }
     }
 }
