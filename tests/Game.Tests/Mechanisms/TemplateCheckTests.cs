@@ -5,7 +5,10 @@ using Boltfall.Game.Tests.Harness;
 
 namespace Boltfall.Game.Tests.Mechanisms;
 
-/// <summary>A level whose saw, key or bomb lacks a reference is refused when it is read, naming the object.</summary>
+/// <summary>
+/// A level whose saw or bomb lacks a reference is refused when it is read, naming the object; a key without a padlocked
+/// piece is read and simply opens nothing.
+/// </summary>
 public sealed class TemplateCheckTests : IDisposable
 {
     private readonly MechanismWorld world = new();
@@ -35,7 +38,6 @@ public sealed class TemplateCheckTests : IDisposable
     [Theory]
     [InlineData(9, "Saw", "MachineUpperBar", "Level 9/Saw", "MachineUpperBar")]
     [InlineData(9, "Saw", "CuttedBar", "Level 9/Saw", "CuttedBar")]
-    [InlineData(6, "Key", "interactable", "Level 6/Key", "interactable")]
     [InlineData(8, "Bomb", "BombImage", "Level 8/Bar (2)", "BombImage")]
     [InlineData(8, "Bar", "bomb", "Level 8/Bar (1)", null)]
     [InlineData(13, "Bomb", "BoombEffect", "Level 13/Bar (2)", "BoombEffect")]
@@ -46,6 +48,14 @@ public sealed class TemplateCheckTests : IDisposable
         var error = Assert.Throws<TemplateException>(() => TemplateReader.Read(json, $"levels/{level}.json"));
         Assert.Contains($"levels/{level}.json: {path}", error.Message);
         if (named != null) Assert.Contains(named, error.Message);
+    }
+
+    [Fact]
+    public void AKeyWithoutAPadlockedPieceIsReadAndStaysUnset()
+    {
+        var root = TemplateReader.Read(Without(Level(6), "Key", "interactable"), "levels/6.json");
+        var key = root.GetComponentInChildren<Boltfall.Game.Mechanisms.Key>(includeInactive: true)!;
+        Assert.Null(key.interactable);
     }
 
     [Theory]
