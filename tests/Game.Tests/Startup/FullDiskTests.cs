@@ -1,8 +1,8 @@
 using Boltfall.Engine.Tests.Storage;
 using Boltfall.Game.Ads;
 using Boltfall.Game.Common;
+using Boltfall.Game.Launch;
 using Boltfall.Game.Tests.Harness;
-using Boltfall.Game.Tests.Hud;
 using Boltfall.Game.UI;
 
 namespace Boltfall.Game.Tests.Startup;

@@ -2,10 +2,11 @@ using System.Text;
 using System.Text.Json;
 using Boltfall.Engine.Tests.Storage;
 using Boltfall.Game.Common;
+using Boltfall.Game.Launch;
 using Boltfall.Game.Tests.Harness;
 using Boltfall.Game.UI.Hud;
 
-namespace Boltfall.Game.Tests.Hud;
+namespace Boltfall.Game.Tests.UI;
 
 /// <summary>A finished level's reward and the progress it pays for are never on disk one without the other.</summary>
 public sealed class LevelEndWriteTests
