@@ -53,12 +53,53 @@ public static class TemplateReader
         using (doc)
         {
             var ctx = new Context { File = fileName };
+            RefuseBrokenTexts(doc.RootElement, "$", fileName);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new TemplateException($"{fileName}: the template must be one object, found {TemplateValues.Kind(doc.RootElement)}");
             var root = ReadObject(doc.RootElement, null, "", ctx);
             foreach (var (component, element, where) in ctx.Pending) ReadComponentFields(component, element, where, ctx);
             ITemplateCheck.Run(root, fileName);
             return root;
+        }
+    }
+
+    /// <summary>
+    /// A \u escape that leaves half a character parses as JSON but cannot be read as a text: refused here, with where
+    /// it is, before anything reads it.
+    /// </summary>
+    private static void RefuseBrokenTexts(JsonElement e, string where, string fileName)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.String:
+                if (!Readable(() => e.GetString())) throw new TemplateException($"{fileName}: {where}: {BrokenText}");
+                break;
+            case JsonValueKind.Array:
+                int i = 0;
+                foreach (var item in e.EnumerateArray()) RefuseBrokenTexts(item, $"{where}[{i++}]", fileName);
+                break;
+            case JsonValueKind.Object:
+                foreach (var p in e.EnumerateObject())
+                {
+                    if (!Readable(() => p.Name)) throw new TemplateException($"{fileName}: {where}: a member name is {BrokenText}");
+                    RefuseBrokenTexts(p.Value, where + "." + p.Name, fileName);
+                }
+                break;
+        }
+    }
+
+    private const string BrokenText = "a text with a broken \\u escape (half a character)";
+
+    private static bool Readable(Func<string?> read)
+    {
+        try
+        {
+            read();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
         }
     }
 

@@ -184,7 +184,8 @@ public static class Settings
             }
             return (null, dropped);
         }
-        catch (JsonException ex)
+        // A \u escape that leaves half a character parses but cannot be read as a text.
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
             into.Clear();
             return (ex.Message, dropped);

@@ -291,6 +291,6 @@ public sealed class Zelk_JSON_Controller : Component
     }
 
     /// <summary>A record from a reply body; none for an empty body.</summary>
-    private static Zelk_ConfigData? Parse(string text) =>
+    internal static Zelk_ConfigData? Parse(string text) =>
         text.Length == 0 ? null : JsonSerializer.Deserialize<Zelk_ConfigData>(text, FileHandler.JsonOptions)?.Completed();
 }
