@@ -1,5 +1,5 @@
 using Boltfall.Engine.Assets;
-using Boltfall.Game.Common.Art;
+using Boltfall.Game.Art;
 using Boltfall.Game.Tests.Mechanisms;
 using CsCheck;
 
