@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Boltfall.Authoring.Levels;
+using Boltfall.Game.Mechanisms.Authoring;
 
 namespace Boltfall.Authoring.Commands;
 
@@ -17,7 +18,7 @@ public static class SetupCommand
         };
         var verbose = new Option<bool>("--verbose") { Description = "print the operations' log lines" };
         var command = new Command("setup",
-            "set up bolts, holes, bars and keys by their names (in that order), gather the level's bars, and save; " +
+            $"set up {LevelSetup_Editor.StepOrder} by their names (in that order), gather the level's bars, and save; " +
             "every run adds one more Bomb to each child named \"Bomb\", so shipped levels are made from their sources " +
             "(setup --out assets/levels assets/levels-src/*.json)")
         {

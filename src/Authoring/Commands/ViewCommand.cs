@@ -13,7 +13,7 @@ public static class ViewCommand
     public static Command Create()
     {
         var file = new Argument<string>("FILE") { Description = "the level template to open" };
-        var size = new Option<string>("--size") { Description = "window size WIDTHxHEIGHT", DefaultValueFactory = _ => "540x960" };
+        var size = new Option<string>("--size") { Description = "window size WIDTHxHEIGHT", DefaultValueFactory = _ => $"{Screen.DefaultWidth}x{Screen.DefaultHeight}" };
         var quitAfter = new Option<float?>("--quit-after") { Description = "close after this many seconds (for checks)" };
         var screenshot = new Option<string?>("--screenshot") { Description = "save a PNG of the last frame when closing" };
         var script = new Option<string?>("--script") { Description = "keys and taps to play into the viewer (\"TIME key S\", \"TIME tap X Y\")" };

@@ -5,8 +5,8 @@ using Boltfall.Game.Mechanisms.Authoring;
 namespace Boltfall.Authoring.Levels;
 
 /// <summary>
-/// The whole set-up of a level template: bolts, holes, bars, keys, then the level's bars, then the authored values
-/// the operations cannot infer. The root's own <see cref="LevelSetup_Editor"/> is used when it has one.
+/// The whole set-up of a level template: every step of <see cref="LevelSetup_Editor.SetupAll"/>, then the level's bars,
+/// then the authored values the operations cannot infer. The root's own <see cref="LevelSetup_Editor"/> is used when it has one.
 /// </summary>
 public static class LevelSetup
 {
@@ -20,10 +20,7 @@ public static class LevelSetup
         bool transient = editor == null;
         editor ??= root.AddComponent<LevelSetup_Editor>();
 
-        editor.SetupBolts();
-        editor.SetupHole();
-        editor.SetupBars();
-        editor.SetupKeys();
+        editor.SetupAll();
         level.Gather_Dropables();
 
         foreach (var values in root.GetComponentsInChildren<AuthoredValues>(includeInactive: true))

@@ -3,6 +3,9 @@ namespace Boltfall.Engine.Core;
 /// <summary>Size of the window in pixels.</summary>
 public static class Screen
 {
-    public static int width => GameHost.Current?.Backend.ScreenWidth ?? 540;
-    public static int height => GameHost.Current?.Backend.ScreenHeight ?? 960;
+    /// <summary>The window a run opens with unless it asks for another size: a phone's portrait.</summary>
+    public const int DefaultWidth = 540, DefaultHeight = 960;
+
+    public static int width => GameHost.Current?.Backend.ScreenWidth ?? DefaultWidth;
+    public static int height => GameHost.Current?.Backend.ScreenHeight ?? DefaultHeight;
 }

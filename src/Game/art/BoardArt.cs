@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Rendering;
+using Boltfall.Game.Scenes;
 
 namespace Boltfall.Game.Art;
 
@@ -12,7 +13,6 @@ namespace Boltfall.Game.Art;
 internal static class BoardArt
 {
     public const int Ppu = 64;
-    public const float Width = 17f, Height = 21f;
 
     private static readonly Color FrameTop = Color.Hex(0x4A5478);
     private static readonly Color FrameBottom = Color.Hex(0x3C4566);
@@ -24,7 +24,7 @@ internal static class BoardArt
 
     public static Sprite Board(string name)
     {
-        int w = (int)(Width * Ppu), h = (int)(Height * Ppu);
+        int w = (int)(GameplayValues.BoardSize.X * Ppu), h = (int)(GameplayValues.BoardSize.Y * Ppu);
         var canvas = new ArtCanvas(w, h);
         var px = canvas.Px;
         float cx = w / 2f, cy = h / 2f;

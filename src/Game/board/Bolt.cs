@@ -24,6 +24,9 @@ public sealed class Bolt : Interactable
     /// <summary>The tilt of a lifted bolt.</summary>
     public static readonly Vector3 LiftedTilt = new(42, 0, 0);
 
+    /// <summary>How much nearer the player a bolt sits than the hole it is in, so it is drawn and tapped first.</summary>
+    public const float DepthInFrontOfHole = 0.5f;
+
     public BoltState boltState;
     public Vector3 startRotation;
     public LayerMask layerMask;
@@ -35,7 +38,7 @@ public sealed class Bolt : Interactable
         base.Initialize();
         startRotation = Transform.EulerAngles;
         var p = Transform.Position;
-        Transform.LocalPosition = new Vector3(p.X, p.Y, p.Z - 0.5f);
+        Transform.LocalPosition = new Vector3(p.X, p.Y, p.Z - DepthInFrontOfHole);
     }
 
     public override void OnInteract()

@@ -76,11 +76,11 @@ public sealed class Hole : Interactable
         Place(bolt!);
     }
 
-    /// <summary>The bolt takes this hole's local position, half a unit nearer the player, lets go of its bars and goes in.</summary>
+    /// <summary>The bolt takes this hole's local position, a little nearer the player, lets go of its bars and goes in.</summary>
     private void Place(Bolt bolt)
     {
         var p = Transform.LocalPosition;
-        bolt.Transform.LocalPosition = p with { Z = p.Z - 0.5f };
+        bolt.Transform.LocalPosition = p with { Z = p.Z - Bolt.DepthInFrontOfHole };
         bolt.breakHinges();
         bolt.setState();
     }

@@ -24,7 +24,7 @@ public sealed class LevelManager : Component
 
     protected override void Awake() => Instance = this;
 
-    protected override void OnEnable() => currLevelId = IsTesting ? TestingID : getLevelPref();
+    protected override void OnEnable() => currLevelId = FirstLevel(IsTesting ? TestingID : null);
 
     protected override void Start()
     {
@@ -32,7 +32,13 @@ public sealed class LevelManager : Component
         StartRoutine(loadLevel());
     }
 
-    public int getLevelPref() => Settings.GetInt(DataStrings.LevelPrefs, 1);
+    /// <summary>The level a run opens with: the one asked for (a testing start), else the stored progress.</summary>
+    public static int FirstLevel(int? asked) => asked ?? StoredLevel();
+
+    /// <summary>The stored progress: the highest level reached, 1 for a new player.</summary>
+    public static int StoredLevel() => Settings.GetInt(DataStrings.LevelPrefs, 1);
+
+    public int getLevelPref() => StoredLevel();
 
     public void setLevelPref()
     {

@@ -6,6 +6,7 @@ using Boltfall.Engine.Platform;
 using Boltfall.Engine.Storage;
 using Boltfall.Game.Audio;
 using Boltfall.Game.Art;
+using Boltfall.Game.Board;
 using Boltfall.Game.Common;
 using Boltfall.Game.Scenes;
 using Boltfall.Game.UI.Privacy;
@@ -56,7 +57,7 @@ public sealed class GameSession : IDisposable
 
         GameArt.RegisterAll();
         // The host is up (it empties the main-thread queue), so the painted bars can be handed over.
-        _ = BarPrewarm.Start(Path.Combine(AppPaths.AssetsDir, DataStrings.levelsFolder), options.Level ?? Settings.GetInt(DataStrings.LevelPrefs, 1));
+        _ = BarPrewarm.Start(Path.Combine(AppPaths.AssetsDir, DataStrings.levelsFolder), LevelManager.FirstLevel(options.Level));
         GameClips.RegisterAll();
         GameScenes.RegisterAll();
         UI.SaveProblemNotice.Create();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Boltfall.Engine.Core;
 
 namespace Boltfall.Game.Launch;
 
@@ -8,9 +9,6 @@ namespace Boltfall.Game.Launch;
 /// </summary>
 public sealed class LaunchOptions
 {
-    public const int DefaultWidth = 540;
-    public const int DefaultHeight = 960;
-
     /// <summary>The options of the running session (defaults until a session starts).</summary>
     public static LaunchOptions Current { get; set; } = new();
 
@@ -38,14 +36,14 @@ public sealed class LaunchOptions
     public bool AcceptTerms { get; init; }
     public bool Offline { get; init; }
     public string? ConfigUrl { get; init; }
-    public int Width { get; init; } = DefaultWidth;
-    public int Height { get; init; } = DefaultHeight;
+    public int Width { get; init; } = Screen.DefaultWidth;
+    public int Height { get; init; } = Screen.DefaultHeight;
 
     /// <summary>The player asked for the usage text.</summary>
     public bool ShowHelp { get; init; }
 
-    public const string Usage =
-        """
+    public static readonly string Usage =
+        $"""
         usage: boltfall [options]
 
           --data-dir DIR      persistent data folder [$XDG_DATA_HOME/Boltfall, else ~/.local/share/Boltfall]
@@ -59,7 +57,7 @@ public sealed class LaunchOptions
           --accept-terms      accept the privacy terms as a first start would (headless and scripted runs)
           --offline           behave as if there were no network connection
           --config-url URL    fetch the live configuration from URL
-          --size WxH          initial window size [540x960]
+          --size WxH          initial window size [{Screen.DefaultWidth}x{Screen.DefaultHeight}]
           --help              show this text
         """;
 
@@ -69,7 +67,7 @@ public sealed class LaunchOptions
         bool headless = false, autoplay = false, acceptTerms = false, offline = false, help = false;
         float? quitAfter = null;
         int? level = null, seed = null;
-        int width = DefaultWidth, height = DefaultHeight;
+        int width = Screen.DefaultWidth, height = Screen.DefaultHeight;
 
         for (int i = 0; i < args.Count; i++)
         {

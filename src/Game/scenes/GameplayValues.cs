@@ -53,7 +53,7 @@ public static class GameplayValues
     /// <summary>The backdrop behind the board while a tool is engaged: the room around the board goes dark.</summary>
     public static readonly Color ToolBackdrop = Color.Hex(0x07090f);
 
-    /// <summary>Depths: nearer the camera is lower. Bolts sit half a unit in front of their holes.</summary>
+    /// <summary>Depths: nearer the camera is lower. Bolts sit <see cref="Board.Bolt.DepthInFrontOfHole"/> in front of their holes.</summary>
     public const float BoardDepth = 1f;
     public const float RemoveUiDepth = 2f;
     public const float CameraDepth = -10f;

@@ -53,13 +53,7 @@ public class LevelSetupEditorTests
         Fixture.Child(root, "Key", active: false);
         var editor = EditorOn(root);
 
-        var lines = Fixture.LogOf(() =>
-        {
-            editor.SetupBolts();
-            editor.SetupHole();
-            editor.SetupBars();
-            editor.SetupKeys();
-        });
+        var lines = Fixture.LogOf(editor.SetupAll);
 
         Assert.Equal(new[] { "Fetched_Bolt (1)", "Fetched_BoardHole (1)", "Fetched_Bar (1)", "Fetched_Key" }, lines);
         Assert.NotNull(Fixture.Named(root, "Key").GetComponent<Key>());
@@ -194,13 +188,7 @@ public class LevelSetupEditorTests
         var editor = EditorOn(root);
         var before = TemplateWriter.Write(root);
 
-        var lines = Fixture.LogOf(() =>
-        {
-            editor.SetupBolts();
-            editor.SetupHole();
-            editor.SetupBars();
-            editor.SetupKeys();
-        });
+        var lines = Fixture.LogOf(editor.SetupAll);
 
         Assert.Empty(lines);
         Assert.Equal(before, TemplateWriter.Write(root));

@@ -8,7 +8,7 @@ namespace Boltfall.Engine.Backends.Headless;
 /// </summary>
 public sealed class HeadlessBackend : IBackend
 {
-    public HeadlessBackend(int width = 540, int height = 960)
+    public HeadlessBackend(int width = Screen.DefaultWidth, int height = Screen.DefaultHeight)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "the screen needs a positive size");
         ScreenWidth = width;

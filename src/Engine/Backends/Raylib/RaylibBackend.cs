@@ -32,7 +32,7 @@ public sealed class RaylibBackend : IBackend
     private bool drawing;
     private int capturesFailed;
 
-    public RaylibBackend(int width = 540, int height = 960, string title = DefaultTitle)
+    public RaylibBackend(int width = Screen.DefaultWidth, int height = Screen.DefaultHeight, string title = DefaultTitle)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"window size {width}x{height} is not positive");
         if (DisplayProbe.Problem() is { } problem)

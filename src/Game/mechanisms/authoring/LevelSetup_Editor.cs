@@ -16,6 +16,24 @@ public sealed class LevelSetup_Editor : Component
     public const string BarWord = "Bar";
     public const string KeyWord = "Key";
 
+    // The steps in the order they run (keys last, as above).
+    private static readonly (string Pieces, Action<LevelSetup_Editor> Run)[] steps =
+    {
+        ("bolts", e => e.SetupBolts()),
+        ("holes", e => e.SetupHole()),
+        ("bars", e => e.SetupBars()),
+        ("keys", e => e.SetupKeys()),
+    };
+
+    /// <summary>What the steps of <see cref="SetupAll"/> set up, in their order, for a reader ("bolts, holes, bars and keys").</summary>
+    public static string StepOrder => string.Join(", ", steps[..^1].Select(s => s.Pieces)) + " and " + steps[^1].Pieces;
+
+    /// <summary>Runs every step in its order.</summary>
+    public void SetupAll()
+    {
+        foreach (var (_, run) in steps) run(this);
+    }
+
     public void SetupBolts() => Setup<Bolt>(BoltWord, bolt =>
     {
         bolt.SetBolt_Ref_Editor();

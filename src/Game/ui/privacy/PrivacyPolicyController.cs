@@ -7,6 +7,7 @@ using Boltfall.Engine.Platform;
 using Boltfall.Engine.Storage;
 using Boltfall.Engine.Tweening;
 using Boltfall.Engine.UI;
+using Boltfall.Game.Scenes;
 
 namespace Boltfall.Game.UI.Privacy;
 
@@ -16,7 +17,7 @@ namespace Boltfall.Game.UI.Privacy;
 /// </summary>
 public sealed class PrivacyPolicyController : Component
 {
-    public const int NextSceneIndex = 1;
+    public const int NextSceneIndex = GameScenes.Loading;
 
     public PrivacyLink privacyLink = PrivacyLink.Pazu;
 
