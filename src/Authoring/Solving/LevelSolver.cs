@@ -1,144 +1,162 @@
 using System.Diagnostics;
-using Boltfall.Engine.Storage;
 using Boltfall.Game.Devtools;
 
 namespace Boltfall.Authoring.Solving;
 
 /// <summary>
-/// Finds a sequence of bolt moves that completes a level by playing the real game headless: a depth-first search
-/// over moves, trying first the bolts that free a bar on their own and the holes no bar covers, skipping boards
-/// already seen, within a time budget. Every candidate is played from a fresh start on the same schedule, so the
-/// taps found replay the same way.
+/// Finds the shortest sequence of bolt moves that completes a level by playing the real game headless.
 /// </summary>
+/// <remarks>
+/// A best-first search over boards at rest: a board's priority is the moves made plus the fewest moves that can
+/// still finish it (every bolt that still pins a bar must move, unless a bomb still to go off could blast it), deeper
+/// boards first among equals, so on most levels the first line tried goes straight to a solution that is proved
+/// shortest. Only bolts that pin a bar are moved, and only into one free hole, since a moved bolt pins nothing
+/// and every free hole serves alike. Boards reached before by as few moves are not searched again. One game run
+/// is kept going down the line being searched; another line starts a fresh run and replays its moves on their
+/// recorded times.
+/// </remarks>
 public sealed class LevelSolver
 {
     public TimeSpan Budget { get; init; } = TimeSpan.FromSeconds(60);
-    public int MaxMoves { get; init; } = 30;
+    public int MaxMoves { get; init; } = 40;
 
-    /// <summary>How many holes are tried for each bolt at a step.</summary>
-    public int HolesPerBolt { get; init; } = 2;
+    /// <summary>When the next move may start after one: at rest, at the solver's pace.</summary>
+    public SettlePolicy Pace { get; init; } = SettlePolicy.Search;
 
-    /// <summary>Extra game seconds given to falling bars once no move is left.</summary>
-    public const float FinalSettleSeconds = 4f;
+    /// <summary>Solves the template as level 1.</summary>
+    public SolveResult Solve(string templateText) => Solve(templateText, 1);
 
-    private readonly HashSet<string> seen = new(StringComparer.Ordinal);
-    private Stopwatch clock = new();
-    private string workDir = "";
-    private LevelSimulation? sim;
-    private List<Move> simMoves = new();
-    private bool simTainted;
-    private int simulations;
-
-    public SolveResult Solve(string templateText)
+    /// <summary>Solves the template as level <paramref name="levelNumber"/> (what the playing screen shows and logs).</summary>
+    public SolveResult Solve(string templateText, int levelNumber)
     {
-        clock = Stopwatch.StartNew();
-        seen.Clear();
-        simulations = 0;
-        var assetsBefore = AppPaths.AssetsDir;
-        workDir = Path.Combine(Path.GetTempPath(), "boltfall-solve-" + Guid.NewGuid().ToString("N"));
+        var run = new Run(this);
+        using var workspace = new LevelWorkspace(templateText, levelNumber);
         try
         {
-            PrepareAssets(assetsBefore, templateText);
-            var found = Search(new List<Move>());
-            var taps = found != null && sim != null ? sim.Taps.ToList() : new List<(float, string)>();
+            var found = run.Search(workspace);
             return new SolveResult
             {
-                Solved = found != null, Moves = found ?? new List<Move>(), Taps = taps, Simulations = simulations,
-                Elapsed = clock.Elapsed,
-                Failure = found != null ? null : clock.Elapsed >= Budget
-                    ? $"no solution within the time budget of {Budget.TotalSeconds:0} s"
-                    : "no sequence of bolt moves makes every bar fall",
+                Solved = found != null,
+                Played = found ?? new List<PlayedMove>(),
+                StatesExplored = run.States, Starts = run.Starts, MovesPlayed = run.MovesPlayed,
+                Elapsed = run.Clock.Elapsed,
+                Failure = found != null ? null : run.Failure,
             };
         }
         finally
         {
+            run.Dispose();
+        }
+    }
+
+    private sealed class Node
+    {
+        public required List<PlayedMove> Path { get; init; }
+        public required BoardState State { get; init; }
+    }
+
+    /// <summary>The state of one search.</summary>
+    private sealed class Run : IDisposable
+    {
+        private readonly LevelSolver options;
+        private readonly Dictionary<string, int> seen = new(StringComparer.Ordinal);
+        private readonly PriorityQueue<(Node Node, int Bolt), (int F, int Deeper, long Order)> edges = new();
+        private LevelSimulation? sim;
+        private Node? simAt;
+        private long order;
+
+        public Run(LevelSolver options) => this.options = options;
+
+        public Stopwatch Clock { get; } = Stopwatch.StartNew();
+        public int States => seen.Count;
+        public int Starts { get; private set; }
+        public int MovesPlayed { get; private set; }
+        public string Failure { get; private set; } = "no sequence of bolt moves makes every bar fall";
+
+        private bool OutOfTime => Clock.Elapsed >= options.Budget;
+
+        public List<PlayedMove>? Search(LevelWorkspace workspace)
+        {
+            this.workspace = workspace;
+            var first = Fresh();
+            first.Settle(options.Pace);
+            var root = new Node { Path = new List<PlayedMove>(), State = first.Read() };
+            seen[root.State.Key] = 0;
+            simAt = root;
+            Push(root);
+
+            List<PlayedMove>? best = null;
+            while (edges.TryDequeue(out var edge, out var priority))
+            {
+                if (best != null && priority.F >= best.Count) break;
+                if (OutOfTime)
+                {
+                    Failure = $"no solution within the time budget of {options.Budget.TotalSeconds:0} s";
+                    return best;
+                }
+                var (node, bolt) = edge;
+                var at = At(node);
+                if (at == null) continue;
+                var move = new Move(node.State.MovableBolts[bolt], node.State.FreeHoles[0]);
+                MovesPlayed++;
+                simAt = null;
+                if (!at.Play(move, options.Pace)) continue;
+                var path = new List<PlayedMove>(node.Path) { at.Played[^1] };
+                if (at.Completed)
+                {
+                    if (best == null || path.Count < best.Count) best = path;
+                    continue;
+                }
+                var state = at.Read();
+                if (seen.TryGetValue(state.Key, out var depth) && depth <= path.Count) continue;
+                seen[state.Key] = path.Count;
+                var child = new Node { Path = path, State = state };
+                simAt = child;
+                if (path.Count < options.MaxMoves) Push(child);
+            }
+            return best;
+        }
+
+        private LevelWorkspace? workspace;
+
+        private void Push(Node node)
+        {
+            if (node.State.FreeHoles.Count == 0) return;
+            int f = node.Path.Count + node.State.MovesLeftAtLeast;
+            for (int i = 0; i < node.State.MovableBolts.Count; i++)
+                edges.Enqueue((node, i), (f, -node.Path.Count, order++));
+        }
+
+        private LevelSimulation Fresh()
+        {
             sim?.Dispose();
             sim = null;
-            AppPaths.AssetsDir = assetsBefore;
-            try { Directory.Delete(workDir, recursive: true); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
-        }
-    }
-
-    /// <summary>The level goes in as level 1 beside the game's shipped configuration and pages.</summary>
-    private void PrepareAssets(string shippedAssets, string templateText)
-    {
-        var assets = Path.Combine(workDir, "assets");
-        Directory.CreateDirectory(Path.Combine(assets, "levels"));
-        File.WriteAllText(Path.Combine(assets, "levels", "1.json"), templateText);
-        if (!Directory.Exists(shippedAssets)) return;
-        foreach (var dir in Directory.GetDirectories(shippedAssets))
-        {
-            var name = Path.GetFileName(dir);
-            if (name is "levels" or "levels-src") continue;
-            CopyTree(dir, Path.Combine(assets, name));
-        }
-    }
-
-    private static void CopyTree(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
-        foreach (var d in Directory.GetDirectories(from)) CopyTree(d, Path.Combine(to, Path.GetFileName(d)));
-    }
-
-    private bool OutOfTime => clock.Elapsed >= Budget;
-
-    /// <summary>A simulation standing at <paramref name="prefix"/>, replayed from a fresh start when needed; null when the replay fails.</summary>
-    private LevelSimulation? At(List<Move> prefix)
-    {
-        if (sim != null && !simTainted && simMoves.SequenceEqual(prefix)) return sim;
-        sim?.Dispose();
-        sim = LevelSimulation.Start(workDir);
-        simulations++;
-        simMoves = new List<Move>();
-        simTainted = false;
-        foreach (var move in prefix)
-        {
-            simMoves.Add(move);
-            if (!sim.Play(move)) return null;
-        }
-        return sim;
-    }
-
-    private List<Move>? Search(List<Move> prefix)
-    {
-        if (OutOfTime) return null;
-        var current = At(prefix);
-        if (current == null) return null;
-        if (current.Completed) return prefix;
-        var state = current.Read();
-        if (!seen.Add(state.Key) || prefix.Count >= MaxMoves) return null;
-
-        var moves = new List<Move>();
-        foreach (var bolt in state.MovableBolts)
-            foreach (var hole in state.FreeHoles.Take(HolesPerBolt))
-                moves.Add(new Move(bolt, hole));
-
-        if (moves.Count == 0)
-        {
-            current.Settle(FinalSettleSeconds);
-            simTainted = true;
-            return current.Completed ? prefix : null;
+            Starts++;
+            sim = LevelSimulation.Start(workspace!);
+            return sim;
         }
 
-        foreach (var move in moves)
+        /// <summary>A run standing at the node: the live one when it is there, else a fresh one that replays the node's moves.</summary>
+        private LevelSimulation? At(Node node)
         {
-            if (OutOfTime) return null;
-            var at = At(prefix);
-            if (at == null) return null;
-            var next = new List<Move>(prefix) { move };
-            simMoves.Add(move);
-            if (!at.Play(move))
+            if (simAt == node && sim != null) return sim;
+            var fresh = Fresh();
+            simAt = null;
+            foreach (var m in node.Path)
             {
-                simTainted = true;
-                continue;
+                MovesPlayed++;
+                if (!fresh.Replay(m)) return null;
             }
-            if (at.Completed) return next;
-            var found = Search(next);
-            if (found != null) return found;
+            // The first rest before any move is part of the line too.
+            if (node.Path.Count == 0) fresh.Settle(options.Pace);
+            simAt = node;
+            return fresh;
         }
-        return null;
+
+        public void Dispose()
+        {
+            sim?.Dispose();
+            sim = null;
+        }
     }
 }

@@ -6,19 +6,28 @@ using Boltfall.Engine.Physics;
 using Boltfall.Game.Board;
 using Boltfall.Game.Common;
 using Boltfall.Game.Mechanisms;
+using Key = Boltfall.Game.Mechanisms.Key;
 
 namespace Boltfall.Game.Devtools;
 
 /// <summary>
 /// Reads the live board for a player program: which bolts are worth moving (unlocked, pinning a bar, the ones
-/// that free a bar on their own first) and which holes can take them (unlocked, empty, the ones no bar covers first).
+/// that free a bar on their own first), which holes can take them (unlocked, empty, the ones no bar covers first),
+/// and a fingerprint of what can still matter, so that boards reached by different moves are recognised as one.
 /// </summary>
+/// <remarks>
+/// A bolt screwed into a new hole lets go of its bars for good, so a hole only matters as a free place: every
+/// free unlocked hole is as good as another, and a bolt that pins nothing is not worth moving.
+/// </remarks>
 public static class BoardReader
 {
     private static readonly int BarLayers = LayerRange(GameLayers.FirstBar, GameLayers.LastBar);
 
     /// <summary>How close a bolt must sit to a hole to be in it.</summary>
     public const float InHoleDistance = 0.3f;
+
+    /// <summary>Bar poses in the fingerprint are rounded to this many world units and degrees.</summary>
+    public const float PoseStep = 0.5f, AngleStep = 10f;
 
     public static BoardState Read()
     {
@@ -34,29 +43,52 @@ public static class BoardReader
 
         var freesABar = new List<string>();
         var others = new List<string>();
-        foreach (var bolt in bolts)
+        var pinning = new List<Vector2>();
+        foreach (var bolt in bolts.OrderBy(b => b.Name, StringComparer.Ordinal))
         {
-            var p = bolt.Transform.LocalPosition;
-            key.Append(CultureInfo.InvariantCulture, $"{bolt.Name}@{p.X:0.0},{p.Y:0.0};");
-            if (bolt.lockStatus != LockStatus.Unlocked) continue;
             var pinned = PinnedBodies(bolt);
             if (pinned.Count == 0) continue;
+            var p = bolt.Transform.Position;
+            pinning.Add(new Vector2(p.X, p.Y));
+            key.Append(CultureInfo.InvariantCulture, $"b{bolt.Name}:{(int)bolt.lockStatus};");
+            if (bolt.lockStatus != LockStatus.Unlocked) continue;
             (pinned.Any(b => pinners[b] == 1) ? freesABar : others).Add(bolt.Name);
         }
-        foreach (var bar in bars) key.Append(bar.Name).Append('|');
 
         var open = new List<string>();
         var covered = new List<string>();
-        foreach (var hole in holes)
+        foreach (var hole in holes.OrderBy(h => h.Name, StringComparer.Ordinal))
         {
-            if (hole.lockStatus != LockStatus.Unlocked || bolts.Any(b => InHole(b, hole))) continue;
+            if (bolts.Any(b => InHole(b, hole))) continue;
+            if (hole.lockStatus != LockStatus.Unlocked)
+            {
+                // A padlocked or advertisement hole may open later; which one it is matters then.
+                key.Append(CultureInfo.InvariantCulture, $"h{hole.Name}:{(int)hole.lockStatus};");
+                continue;
+            }
             var world = hole.Transform.Position;
             bool underBar = Physics2D.OverlapCircleAll(new Vector2(world.X, world.Y), InHoleDistance, BarLayers)
                 .Any(c => c.SceneObject.GetComponentInParent<Bar>() != null);
             (underBar ? covered : open).Add(hole.Name);
         }
+        key.Append(CultureInfo.InvariantCulture, $"free{open.Count + covered.Count};");
 
-        var state = new BoardState { Key = key.ToString() };
+        foreach (var bar in bars.OrderBy(b => b.Name, StringComparer.Ordinal))
+        {
+            var p = bar.Transform.Position;
+            float angle = ((bar.Transform.EulerAngles.Z % 360f) + 360f) % 360f;
+            key.Append(CultureInfo.InvariantCulture,
+                $"r{bar.Name}@{Step(p.X, PoseStep)},{Step(p.Y, PoseStep)},{Step(angle, AngleStep) % (int)(360f / AngleStep)}");
+            if (bar.hasBomb) key.Append(bar.bomb.Alive() && BombLive(bar.bomb!) ? "*" : "");
+            key.Append(';');
+        }
+        foreach (var k in SceneObject.FindAll<Key>().OrderBy(k => k.Name, StringComparer.Ordinal)) key.Append("k").Append(k.Name).Append(';');
+        foreach (var saw in SceneObject.FindAll<Saw>()) key.Append(saw.IsActive ? "s1;" : "s0;");
+
+        var state = new BoardState
+        {
+            Key = key.ToString(), PinningBolts = pinning.Count, BlastReach = BlastReach(bars, pinning),
+        };
         state.MovableBolts.AddRange(freesABar);
         state.MovableBolts.AddRange(others);
         state.FreeHoles.AddRange(open);
@@ -72,7 +104,8 @@ public static class BoardReader
         return Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(h.X, h.Y)) < InHoleDistance;
     }
 
-    private static List<RigidBody2D> PinnedBodies(Bolt bolt)
+    /// <summary>The bars the bolt still holds: enabled hinges to bars on the board.</summary>
+    public static List<RigidBody2D> PinnedBodies(Bolt bolt)
     {
         var list = new List<RigidBody2D>();
         foreach (var hinge in bolt.SceneObject.GetComponents<HingeJoint2D>())
@@ -80,6 +113,29 @@ public static class BoardReader
                 list.Add(hinge.ConnectedBody);
         return list;
     }
+
+    /// <summary>A carried bomb that has not gone off: its picture still shows.</summary>
+    private static bool BombLive(Bomb bomb) => bomb.BombImage.Alive() && bomb.BombImage!.ActiveSelf;
+
+    /// <summary>
+    /// At most how many pinning bolts the bombs still to go off can blast: a blast reaches the bolts within its
+    /// radius of one point, and all of those lie within twice the radius of any one of them.
+    /// </summary>
+    private static int BlastReach(List<Bar> bars, List<Vector2> pinning)
+    {
+        int reach = 0;
+        foreach (var bar in bars)
+        {
+            if (!bar.hasBomb || !bar.bomb.Alive() || !BombLive(bar.bomb!)) continue;
+            float span = 2f * bar.bomb!.BlastRadius;
+            int most = 0;
+            foreach (var p in pinning) most = Math.Max(most, pinning.Count(q => Vector2.Distance(p, q) <= span));
+            reach += most;
+        }
+        return reach;
+    }
+
+    private static int Step(float value, float step) => (int)MathF.Round(value / step);
 
     private static int LayerRange(int first, int last)
     {

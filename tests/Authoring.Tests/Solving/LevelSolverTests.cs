@@ -1,48 +1,38 @@
 using System.Text.Json.Nodes;
 using Boltfall.Authoring.Solving;
-using Boltfall.Engine.Backends.Headless;
-using Boltfall.Engine.Core;
 using Boltfall.Engine.Storage;
-using Boltfall.Game.Launch;
 
 namespace Boltfall.Authoring.Tests.Solving;
 
 public class LevelSolverTests
 {
-    private static string Shipped(int level) => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "levels", $"{level}.json"));
+    internal static string Shipped(int level) => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "levels", $"{level}.json"));
 
+    /// <summary>Level 13's bomb blasts the bolts of two bars, so two moves finish a board of six bolts.</summary>
     [Theory]
-    [InlineData(1)]
-    [InlineData(3)]
-    public void TheTapsFoundCompleteTheLevelInAFreshGame(int number)
+    [InlineData(1, 2)]
+    [InlineData(3, 6)]
+    [InlineData(13, 2)]
+    public void TheShortestSolutionFoundReplaysAsAScriptInAFreshGame(int number, int moves)
     {
-        var solved = new LevelSolver { Budget = TimeSpan.FromSeconds(60) }.Solve(Shipped(number));
-        Assert.True(solved.Solved, solved.Failure);
-        Assert.Equal(solved.Moves.Count * 2, solved.Taps.Count);
+        var solved = new LevelSolver().Solve(Shipped(number), number);
 
-        var data = Path.Combine(Path.GetTempPath(), "boltfall-replay-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, GameSession.SettingsFileName), "{\"PolicyAgreed\": 1, \"UserAgePref\": 1}");
-        var script = Path.Combine(data, "solution.txt");
-        File.WriteAllText(script, solved.Script($"{number}.json"));
-        bool completed = false;
-        void Watch(LogEntry e) { if (e.Message == "LevelCompleteTrigger") completed = true; }
-        Log.LineWritten += Watch;
-        try
-        {
-            using var session = GameSession.Start(new LaunchOptions
-            {
-                DataDir = data, Headless = true, Level = number, Seed = LevelSimulation.Seed, Offline = true, Script = script,
-            });
-            float end = solved.Taps[^1].Time + LevelSolver.FinalSettleSeconds + 2f;
-            while (!completed && Time.time < end) session.Host.Frame();
-        }
-        finally
-        {
-            Log.LineWritten -= Watch;
-            Directory.Delete(data, recursive: true);
-        }
-        Assert.True(completed, "the replayed taps did not complete the level");
+        Assert.True(solved.Solved, solved.Failure);
+        Assert.Equal(moves, solved.Moves.Count);
+        Assert.Equal(solved.Moves.Count * 2, solved.Taps.Count);
+        Assert.True(solved.StatesExplored >= moves);
+        Assert.Null(CertificateReplay.Check(Shipped(number), number, solved.Script($"{number}.json")));
+    }
+
+    [Fact]
+    public void OnlyBoltsThatPinABarAreMovedAndEachIntoOneHole()
+    {
+        // Level 1: one bar on two bolts, four holes. Two moves, and no board is reached twice.
+        var solved = new LevelSolver().Solve(Shipped(1), 1);
+
+        Assert.Equal(2, solved.StatesExplored);
+        Assert.Equal(1, solved.Starts);
+        Assert.Equal(2, solved.MovesPlayed);
     }
 
     [Fact]
@@ -54,7 +44,7 @@ public class LevelSolverTests
                 foreach (var c in child["components"]!.AsArray())
                     if (c!["type"]!.GetValue<string>() == "Bolt") c["lockStatus"] = 1;
 
-        var solved = new LevelSolver { Budget = TimeSpan.FromSeconds(60) }.Solve(level.ToJsonString());
+        var solved = new LevelSolver().Solve(level.ToJsonString());
 
         Assert.False(solved.Solved);
         Assert.Equal("no sequence of bolt moves makes every bar fall", solved.Failure);
@@ -65,7 +55,35 @@ public class LevelSolverTests
     public void TheAssetsFolderIsPutBackAfterASolve()
     {
         var before = AppPaths.AssetsDir;
-        new LevelSolver { Budget = TimeSpan.FromSeconds(30) }.Solve(Shipped(1));
+        new LevelSolver().Solve(Shipped(1));
         Assert.Equal(before, AppPaths.AssetsDir);
+    }
+
+    [Fact]
+    public void ACertificateTapsOnlyOnceTheBoardIsAtRestAndProvesItself()
+    {
+        var cert = new Certifier().Certify(Shipped(2), 2);
+
+        Assert.True(cert.Certified, cert.Failure);
+        var taps = cert.Script!.Split('\n').Where(l => l.Contains("tap-object", StringComparison.Ordinal)).ToList();
+        Assert.Equal(cert.Solve.Moves.Count * 2, taps.Count);
+        var times = taps.Select(l => float.Parse(l.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        // Between one move's hole tap and the next bolt tap: the wait for rest and the certificate's margin.
+        for (int i = 2; i < times.Count; i += 2)
+            Assert.True(times[i] - times[i - 1] >= SettlePolicy.Certificate.MinSeconds + SettlePolicy.Certificate.MarginSeconds);
+        Assert.Null(CertificateReplay.Check(Shipped(2), 2, cert.Script));
+    }
+
+    [Fact]
+    public void ACertificateThatStopsShortIsRefused()
+    {
+        var cert = new Certifier().Certify(Shipped(2), 2);
+        var firstMoveOnly = string.Join('\n', cert.Script!.Split('\n').Where(l => l.StartsWith('#') || l.Length == 0).Concat(
+            cert.Script.Split('\n').Where(l => l.Contains("tap-object", StringComparison.Ordinal)).Take(2)));
+
+        var failure = CertificateReplay.Check(Shipped(2), 2, firstMoveOnly);
+
+        Assert.NotNull(failure);
+        Assert.Contains("does not finish the level", failure);
     }
 }
