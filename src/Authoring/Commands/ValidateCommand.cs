@@ -1,25 +1,40 @@
 using System.CommandLine;
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
 using Boltfall.Authoring.Levels;
 using Boltfall.Authoring.Solving;
+using Boltfall.Authoring.Validation;
 
 namespace Boltfall.Authoring.Commands;
 
-/// <summary>`validate`: every template of a folder parses, is wired and can be solved.</summary>
+/// <summary>
+/// `validate`: every template of a folder parses, is wired, is readable, is not a copy of another, stays still when
+/// left alone and is finished by its certificate replayed in the real game. The game runs go side by side in
+/// worker processes.
+/// </summary>
 public static class ValidateCommand
 {
+    public const string WorkerName = "validate-play";
+
     public static Command Create()
     {
         var dir = new Argument<string>("DIR") { Description = "folder of level templates", DefaultValueFactory = _ => "assets/levels" };
-        var budget = new Option<int>("--time-budget")
+        var certificates = new Option<string?>("--certificates")
         {
-            Description = "seconds the solver may spend on each level", DefaultValueFactory = _ => 60,
+            HelpName = "DIR", Description = "where the levels' N.solution certificates are [the levels-src folder beside DIR]",
         };
-        var skipSolve = new Option<bool>("--no-solve") { Description = "check parsing and wiring only" };
-        var command = new Command("validate",
-            "check that every template parses, is wired (unique bolt names, totalDropable equal to the bars, references set) " +
-            "and is solvable; exit 1 with a list of what fails")
+        var jobs = new Option<int>("--jobs")
         {
-            dir, budget, skipSolve,
+            Description = "levels played at once, each in its own process", DefaultValueFactory = _ => WorkerPool.DefaultJobs,
+        };
+        var skipPlay = new Option<bool>("--no-solve") { Description = "check parsing, wiring, readability and copies only; play nothing" };
+        var command = new Command("validate",
+            "check that every template parses, is wired (unique bolt names, totalDropable equal to the bars, references set), " +
+            "is readable (pieces on the board, apart, in sight), shares its structure with no other, stays still for " +
+            $"{StabilityCheck.Seconds:0} s and is finished by its certificate; exit 1 naming each failing level and why")
+        {
+            dir, certificates, jobs, skipPlay,
         };
         command.SetAction(result =>
         {
@@ -36,23 +51,97 @@ public static class ValidateCommand
                 return 1;
             }
             AuthoringEnvironment.Prepare(echoLog: false);
-            var solver = new LevelSolver { Budget = TimeSpan.FromSeconds(Math.Max(1, result.GetValue(budget))) };
-            bool solve = !result.GetValue(skipSolve);
-            return FileBatch.Run("validate", files, file =>
-            {
-                var root = TemplateFile.Read(file);
-                var problems = LevelChecks.Problems(root);
-                foreach (var warning in LevelChecks.Warnings(root)) Console.Error.WriteLine($"validate: warning: {file}: {warning}");
-                if (problems.Count == 0 && solve)
-                {
-                    var solved = solver.Solve(File.ReadAllText(file));
-                    if (!solved.Solved) problems.Add(solved.Failure!);
-                }
-                if (problems.Count > 0)
-                    throw new AuthoringException($"{file}:\n  " + string.Join("\n  ", problems));
-            });
+            return Run(files, result.GetValue(certificates), !result.GetValue(skipPlay), Math.Max(1, result.GetValue(jobs)));
         });
         return command;
+    }
+
+    /// <summary>The worker: plays one level for the stability and certificate checks and prints its problems as JSON.</summary>
+    public static Command CreateWorker()
+    {
+        var file = new Argument<string>("FILE");
+        var certificate = new Argument<string>("CERTIFICATE");
+        var command = new Command(WorkerName, "play one level for validate") { file, certificate };
+        command.Hidden = true;
+        command.SetAction(result =>
+        {
+            AuthoringEnvironment.Prepare(echoLog: false);
+            Console.WriteLine(JsonSerializer.Serialize(PlayChecks(result.GetValue(file)!, result.GetValue(certificate)!)));
+            return 0;
+        });
+        return command;
+    }
+
+    private static int Run(List<string> files, string? certificateDir, bool play, int jobs)
+    {
+        var clock = Stopwatch.StartNew();
+        var problems = files.ToDictionary(f => f, _ => new List<string>());
+        var fingerprints = new Dictionary<string, string>(StringComparer.Ordinal);
+        var toPlay = new List<string>();
+        foreach (var file in files)
+        {
+            try
+            {
+                var root = TemplateFile.Read(file);
+                problems[file].AddRange(LevelChecks.Problems(root));
+                foreach (var warning in LevelChecks.Warnings(root)) Console.Error.WriteLine($"validate: warning: {file}: {warning}");
+                problems[file].AddRange(LevelReadability.Problems(root).Select(p => "unreadable: " + p));
+                var print = StructureFingerprint.Of(root);
+                if (fingerprints.TryGetValue(print, out var first))
+                    problems[file].Add($"a copy: it has the same structure as {Path.GetFileName(first)}");
+                else fingerprints[print] = file;
+            }
+            catch (AuthoringException ex)
+            {
+                problems[file].Add(ex.Message);
+            }
+            if (play && problems[file].Count == 0) toPlay.Add(file);
+        }
+
+        string Certificate(string file) => Path.Combine(certificateDir ?? SolveCommand.CertificateFolder(file),
+            Certifier.FileName(LevelWorkspace.NumberOf(file)));
+        if (jobs == 1 || toPlay.Count <= 1)
+        {
+            foreach (var file in toPlay) problems[file].AddRange(PlayChecks(file, Certificate(file)));
+        }
+        else
+        {
+            var args = toPlay.Select(f => (IReadOnlyList<string>)new[] { WorkerName, f, Certificate(f) }).ToList();
+            var outcomes = WorkerPool.Run(args, jobs);
+            for (int i = 0; i < toPlay.Count; i++)
+            {
+                List<string>? found = null;
+                try { found = JsonSerializer.Deserialize<List<string>>(outcomes[i].Out.Trim().Split('\n')[^1]); }
+                catch (JsonException) { }
+                problems[toPlay[i]].AddRange(found ?? new List<string> { $"the game run ended with {outcomes[i].ExitCode}: {outcomes[i].Error.Trim()}" });
+            }
+        }
+
+        int passed = 0;
+        foreach (var file in files)
+        {
+            if (problems[file].Count == 0) { passed++; continue; }
+            Console.Error.WriteLine($"validate: {file}:\n  " + string.Join("\n  ", problems[file]));
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"validate: {passed} of {files.Count} file(s) done in {clock.Elapsed.TotalSeconds:0.0} s ({(play ? $"{toPlay.Count} played, {jobs} at once" : "none played")})"));
+        return passed == files.Count ? 0 : 1;
+    }
+
+    /// <summary>The checks that play the level: it stays still when left alone, and its certificate finishes it.</summary>
+    public static List<string> PlayChecks(string file, string certificate)
+    {
+        var text = File.ReadAllText(file);
+        int number = LevelWorkspace.NumberOf(file);
+        var problems = StabilityCheck.Problems(text, number);
+        if (!File.Exists(certificate))
+        {
+            problems.Add($"unproved: no certificate at {certificate} (boltfall-author solve --write-certificate {file} writes one)");
+            return problems;
+        }
+        var failure = CertificateReplay.Check(text, number, File.ReadAllText(certificate));
+        if (failure != null) problems.Add($"unsolved: {certificate}: {failure}");
+        return problems;
     }
 
     /// <summary>Levels sort by number, so 10.json comes after 9.json.</summary>
