@@ -1,4 +1,4 @@
-using Boltfall.Engine.Backends.Headless;
+using Boltfall.Engine.Scripting;
 using Boltfall.Engine.Core;
 using Boltfall.Game.Common;
 using Boltfall.Game.Launch;
