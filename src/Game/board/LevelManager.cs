@@ -74,10 +74,28 @@ public sealed class LevelManager : Component
         var request = Resources.LoadAsync<Level>(DataStrings.levelsFolder + "/" + LevelId);
         yield return request;
         if (!request.IsDone) yield break;
-        if (request.Asset is not Level template)
+        var template = request.Asset as Level;
+        if (template == null)
         {
-            Log.Error($"level {LevelId} cannot be shown: no usable template at {DataStrings.levelsFolder}/{LevelId}");
-            yield break;
+            // A damaged install or a number past the shipped levels: another level is shown rather than an empty
+            // board, and the stored progress stays as it was.
+            int missing = LevelId;
+            Log.Error($"level {missing} cannot be shown: no usable template at {DataStrings.levelsFolder}/{missing} ({ShippedLevels.FileOf(missing)})");
+            foreach (var standIn in ShippedLevels.StandInsFor(missing))
+            {
+                request = Resources.LoadAsync<Level>(DataStrings.levelsFolder + "/" + standIn);
+                yield return request;
+                if (request.Asset is not Level other) continue;
+                template = other;
+                LevelId = standIn;
+                Log.Warning($"playing level {standIn} instead of level {missing}");
+                break;
+            }
+            if (template == null)
+            {
+                Log.Error("no shipped level can be shown");
+                yield break;
+            }
         }
         Log.Info("levelName_" + template.Name);
 

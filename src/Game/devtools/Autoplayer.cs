@@ -1,6 +1,7 @@
 using System.Globalization;
-using Boltfall.Engine.Scripting;
 using Boltfall.Engine.Core;
+using Boltfall.Engine.Scripting;
+using Boltfall.Engine.Storage;
 using Boltfall.Engine.UI;
 using Boltfall.Game.Ads;
 using Boltfall.Game.Board;
@@ -10,24 +11,38 @@ using Boltfall.Game.UI;
 namespace Boltfall.Game.Devtools;
 
 /// <summary>
-/// The built-in player of <c>--autoplay</c>: plays every level through ordinary taps, as the solver orders its
-/// moves (bolts that free a bar first, holes no bar covers first), closes advertisement cards, and takes the plain
-/// reward at each level end. A move whose bolt does not go in is not tried again on that level; with no move left
-/// the level is restarted and played again with the moves in a random order.
+/// The built-in player of <c>--autoplay</c>: plays every level through ordinary taps, closes advertisement cards,
+/// and takes the plain reward at each level end. A level with a certificate (its proven solution beside its
+/// source) is played from it: the first tap once the board is at rest, each later one after the certificate's own
+/// gap. Without one, or when the certificate leaves bars on the board, the player goes on live, as the solver
+/// orders its moves (bolts that free a bar first, holes no bar covers first). A live move whose bolt does not go in
+/// is not tried again on that level; with no move left the level is restarted and played again with the moves in a
+/// random order.
 /// </summary>
 public sealed class Autoplayer : Component
 {
     public const float LiftSeconds = 0.4f, SettleSeconds = 2f, RewardSeconds = 0.8f, StuckSeconds = 8f;
 
+    /// <summary>The certificates' folder in the assets, beside the level sources.</summary>
+    public const string CertificateFolder = "levels-src";
+
+    /// <summary>The certificate's pace: the first tap after the board has been at rest this long, and this much more.</summary>
+    public const float RestSeconds = 0.5f, RestMarginSeconds = 1f;
+
+    /// <summary>How long after a certificate's last tap the level must have ended before the player goes on live.</summary>
+    public const float CertificateGraceSeconds = 15f;
+
     private enum Step { Choose, Place, Check }
 
-    private readonly List<ScriptPlayer> taps = new();
+    private readonly ScriptPlayer input = new();
     private readonly HashSet<string> failed = new(StringComparer.Ordinal);
+    private readonly BoardMotion motion = new();
+    private readonly List<(float Gap, string Name)> plan = new();
     private Level? level;
     private Step step;
     private string bolt = "", hole = "";
     private float nextAt, idleSince;
-    private int levelNumber, attempts;
+    private int levelNumber, attempts, planned = -1;
 
     /// <summary>Starts the player for the rest of the run.</summary>
     public static Autoplayer Begin()
@@ -36,14 +51,14 @@ public sealed class Autoplayer : Component
         return SceneManager.Persistent.Create(nameof(Autoplayer)).AddComponent<Autoplayer>();
     }
 
+    /// <summary>Where level N's certificate lies in the assets.</summary>
+    public static string CertificatePath(int level) =>
+        Path.Combine(AppPaths.AssetsDir, CertificateFolder, level.ToString(CultureInfo.InvariantCulture) + ".solution");
+
+    protected override void Start() => input.Attach(GameHost.Current!);
+
     protected override void Update()
     {
-        taps.RemoveAll(t =>
-        {
-            if (!t.Finished) return false;
-            t.Dispose();
-            return true;
-        });
         if (Time.time < nextAt) return;
 
         // An advertisement card is closed as a player would, once its close button shows.
@@ -75,7 +90,16 @@ public sealed class Autoplayer : Component
             failed.Clear();
             step = Step.Choose;
             idleSince = Time.time;
+            // A restart after a certificate fell short plays live.
+            planned = attempts == 0 && LoadPlan(number) ? 0 : -1;
+            motion.Reset();
             Wait(SettleSeconds / 2f);
+            return;
+        }
+
+        if (planned >= 0)
+        {
+            PlayPlan();
             return;
         }
 
@@ -83,7 +107,7 @@ public sealed class Autoplayer : Component
         {
             case Step.Choose: Choose(); break;
             case Step.Place:
-                Tap(hole);
+                input.PressObject(hole);
                 step = Step.Check;
                 Wait(SettleSeconds);
                 break;
@@ -91,11 +115,66 @@ public sealed class Autoplayer : Component
                 var placed = SceneObject.Find(bolt)?.GetComponent<Bolt>();
                 var target = SceneObject.Find(hole)?.GetComponent<Hole>();
                 if (placed == null || target == null || !BoardReader.InHole(placed, target)) failed.Add(bolt + "|" + hole);
-                if (placed != null && placed.boltState == BoltState.Out) Tap(bolt);
+                if (placed != null && placed.boltState == BoltState.Out) input.PressObject(bolt);
                 step = Step.Choose;
                 Wait(LiftSeconds);
                 break;
         }
+    }
+
+    private bool LoadPlan(int number)
+    {
+        plan.Clear();
+        var file = CertificatePath(number);
+        if (!File.Exists(file))
+        {
+            Log.Info($"autoplay: level {number} has no certificate; playing it live");
+            return false;
+        }
+        try
+        {
+            float last = float.NaN;
+            foreach (var e in ScriptPlayer.Load(file).Events)
+            {
+                if (e.Verb != ScriptVerb.TapObject) continue;
+                plan.Add((float.IsNaN(last) ? 0f : e.Time - last, e.Name));
+                last = e.Time;
+            }
+        }
+        catch (ScriptException ex)
+        {
+            Log.Warning($"autoplay: the certificate of level {number} cannot be read ({ex.Message}); playing it live");
+            plan.Clear();
+            return false;
+        }
+        if (plan.Count == 0) return false;
+        Log.Info($"autoplay: level {number} from its certificate, {plan.Count / 2} move(s)");
+        return true;
+    }
+
+    /// <summary>The certificate's next tap: the first once the board is at rest, the others after their gaps.</summary>
+    private void PlayPlan()
+    {
+        if (planned == 0)
+        {
+            motion.Observe();
+            if (motion.StillFor < RestSeconds) return;
+            Wait(RestMarginSeconds);
+            planned = 1;
+            return;
+        }
+        if (planned <= plan.Count)
+        {
+            input.PressObject(plan[planned - 1].Name);
+            if (planned < plan.Count) Wait(plan[planned].Gap);
+            else Wait(CertificateGraceSeconds);
+            planned++;
+            return;
+        }
+        // The level would have ended by now: whatever is left is played live.
+        Log.Info($"autoplay: the certificate of level {levelNumber} left bars on the board; playing on live");
+        planned = -1;
+        idleSince = Time.time;
     }
 
     private void Choose()
@@ -110,7 +189,7 @@ public sealed class Autoplayer : Component
             // The first attempt at a level follows the solver's order; after a restart any move may come first.
             (bolt, hole) = moves[attempts == 0 ? 0 : Rand.Range(0, moves.Count)];
             idleSince = Time.time;
-            Tap(bolt);
+            input.PressObject(bolt);
             step = Step.Place;
             Wait(LiftSeconds);
             return;
@@ -126,16 +205,5 @@ public sealed class Autoplayer : Component
 
     private void Wait(float seconds) => nextAt = Time.time + seconds;
 
-    private void Tap(string objectName)
-    {
-        var player = ScriptPlayer.Parse(string.Create(CultureInfo.InvariantCulture, $"{Time.time} tap-object {objectName}"), "autoplay");
-        player.Attach(GameHost.Current!);
-        taps.Add(player);
-    }
-
-    protected override void OnDestroy()
-    {
-        foreach (var t in taps) t.Dispose();
-        taps.Clear();
-    }
+    protected override void OnDestroy() => input.Dispose();
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Boltfall.Engine.Core;
+using Boltfall.Game.Board;
 
 namespace Boltfall.Game.Launch;
 
@@ -104,6 +105,7 @@ public sealed class LaunchOptions
                         var v = Value();
                         if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
                             throw new LaunchOptionsException($"--level wants a level number from 1 up, not \"{v}\"");
+                        if (!ShippedLevels.Has(n)) throw new LaunchOptionsException(NoSuchLevel(n));
                         level = n;
                         break;
                     }
@@ -144,6 +146,14 @@ public sealed class LaunchOptions
             Level = level, Seed = seed, Autoplay = autoplay, AcceptTerms = acceptTerms, Offline = offline, ConfigUrl = configUrl,
             Width = width, Height = height, ShowHelp = help,
         };
+    }
+
+    /// <summary>A testing start needs its template; without one the game would open on an empty board.</summary>
+    private static string NoSuchLevel(int n)
+    {
+        var shipped = ShippedLevels.Numbers();
+        var range = shipped.Count == 0 ? "this install holds no levels" : $"the shipped levels are {shipped[0]} to {shipped[^1]}";
+        return $"--level {n}: there is no level {n} (no template at {ShippedLevels.FileOf(n)}); {range}";
     }
 
     private static (int, int) ParseSize(string v)

@@ -50,4 +50,13 @@ public class LaunchOptionsTests
         var ex = Assert.Throws<LaunchOptionsException>(() => LaunchOptions.Parse(args));
         Assert.Equal(message, ex.Message);
     }
+
+    [Fact]
+    public void ALevelWithNoTemplateIsRefusedNamingTheFileAndTheShippedRange()
+    {
+        var ex = Assert.Throws<LaunchOptionsException>(() => LaunchOptions.Parse(new[] { "--level", "400" }));
+        Assert.StartsWith("--level 400: there is no level 400 (no template at ", ex.Message);
+        Assert.Contains(Path.Combine("levels", "400.json"), ex.Message);
+        Assert.Contains("the shipped levels are 1 to ", ex.Message);
+    }
 }
