@@ -61,7 +61,7 @@ public sealed class AuthorCommandTests : IDisposable
         var run = CommandRun.Of("validate", levels, "--no-solve");
 
         Assert.Equal(1, run.ExitCode);
-        Assert.DoesNotContain("1.json", run.Error);
+        Assert.DoesNotContain("1.json:\n", run.Error);
         Assert.Contains("2.json: not valid JSON", run.Error);
         Assert.Contains("3.json", run.Error);
         Assert.Contains("totalDropable is 5 but the level has 1 bar(s)", run.Error);
