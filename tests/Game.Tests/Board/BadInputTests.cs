@@ -17,14 +17,16 @@ public class BadInputTests
     }
 
     [Fact]
-    public void ALevelWithoutATemplateShowsNothingNewAndSaysWhy()
+    public void ALevelWithoutATemplateSaysWhyAndTheNearestShippedLevelIsShownInstead()
     {
-        using var game = GameHarness.Start(level: 42, waitForLevel: false);
-        game.Until(() => game.Errors.Any(e => e.Contains("levels/42", StringComparison.Ordinal)), 10f, "the missing level's error");
+        using var game = GameHarness.Start(level: 400, waitForLevel: false);
+        game.Until(() => game.Errors.Any(e => e.Contains("levels/400", StringComparison.Ordinal)), 10f, "the missing level's error");
 
         KeepsRunning(game);
-        Assert.Null(LevelManager.Instance!.currLevel);
-        Assert.False(game.Logged("levelName_", contains: true));
+        int standIn = ShippedLevels.Numbers().Last(n => n < 400);
+        Assert.Equal(standIn, LevelManager.Instance!.LevelId);
+        Assert.True(game.Logged($"playing level {standIn} instead of level 400"));
+        Assert.True(game.Logged("levelName_", contains: true));
     }
 
     [Theory]

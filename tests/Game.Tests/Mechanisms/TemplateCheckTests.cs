@@ -87,7 +87,9 @@ public sealed class TemplateCheckTests : IDisposable
             using var game = GameHarness.Start(level: 9, assetsDir: assets, waitForLevel: false);
             game.Seconds(4f);
             Assert.Contains(game.Errors, e => e.Contains("Level 9/Saw") && e.Contains("MachineUpperBar"));
-            Assert.Null(Boltfall.Game.Board.LevelManager.Instance!.currLevel);
+            // The board is never left empty: the level below is played instead.
+            Assert.Equal(8, Boltfall.Game.Board.LevelManager.Instance!.LevelId);
+            Assert.True(game.Logged("playing level 8 instead of level 9"));
             Assert.True(game.Find("RestartLevelBtn").ActiveInHierarchy);
         }
         finally
