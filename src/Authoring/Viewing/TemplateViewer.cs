@@ -61,21 +61,38 @@ public static class TemplateViewer
     private static Sprite? BoardSprite(SceneObject root) =>
         root.Transform.ChildCount > 0 ? root.Transform.GetChild(0).SceneObject.GetComponent<SpriteRenderer>()?.Sprite : null;
 
+    /// <summary>Size of the menu's button labels, in reference pixels.</summary>
+    public const float LabelSize = 17f;
+
+    /// <summary>Gap between menu buttons and round the row's ends.</summary>
+    public const float ButtonGap = 8f;
+
+    /// <summary>
+    /// A bold label's width at <see cref="LabelSize"/>, on the wide side (DejaVu Sans Bold letters average well under
+    /// 0.7 of the size), with room either side.
+    /// </summary>
+    public static float ButtonWidth(string label)
+    {
+        int longest = label.Split('\n').Max(line => line.Length);
+        return MathF.Max(92f, MathF.Ceiling(longest * 0.7f * LabelSize) + 20f);
+    }
+
     private static void BuildMenu(Scene scene, ViewerControls controls, ViewerDocument document)
     {
         var canvas = UiBuild.Canvas(scene, "ViewerMenu", 100);
         var bar = UiBuild.Panel(canvas, "Menu", UiRect.At(Anchor.BottomEdge, 0f, 0f, 0f, 170f), Color.Hex(0x0b0e16).WithAlpha(0.86f));
         var actions = ViewerControls.Actions;
-        const float width = 108f, gap = 8f;
-        float left = -(actions.Length * width + (actions.Length - 1) * gap) / 2f + width / 2f;
+        var widths = actions.Select(a => ButtonWidth(a.Label)).ToArray();
+        float left = -(widths.Sum() + (actions.Length - 1) * ButtonGap) / 2f;
         for (int i = 0; i < actions.Length; i++)
         {
             var (key, label) = actions[i];
-            var button = UiBuild.Button(bar, label, UiRect.At(left + i * (width + gap), -28f, width, 64f), Color.Hex(0x2a3142),
-                $"{label}\n({key})", cornerRadius: 14f, labelSize: 19f);
+            var button = UiBuild.Button(bar, label, UiRect.At(left + widths[i] / 2f, -28f, widths[i], 64f), Color.Hex(0x2a3142),
+                $"{label}\n({key})", cornerRadius: 14f, labelSize: LabelSize);
             button.OnClick.AddListener(() => controls.Run(key));
+            left += widths[i] + ButtonGap;
         }
-        controls.Status = UiBuild.Text(bar, "Status", $"{Path.GetFileName(document.Path)}: red circles are the bombs' blast ranges",
+        controls.Status = UiBuild.Text(bar, "Status", $"{Path.GetFileName(document.Path)}: the red circles are the bombs' blast ranges",
             22f, Color.Hex(0xc8cfdd), TextAlign.Center, UiRect.At(Anchor.Bottom, 0f, -18f, 700f, 40f));
     }
 }

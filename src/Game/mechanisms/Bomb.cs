@@ -76,11 +76,21 @@ public sealed class Bomb : Component, IWorldDrawable
         if (BombImage.Alive()) BombImage!.SetActive(false);
     }
 
-    /// <summary>The blast range, shown to the level author in the template viewer only.</summary>
+    /// <summary>
+    /// The blast range, shown to the level author in the template viewer only, and only for the bomb that goes off:
+    /// the one its bar uses, or before set-up the first on its object (set-up adds another to a bar's "Bomb" child).
+    /// </summary>
     public void DrawWorld(WorldPainter painter)
     {
-        if (GameHost.Current is { Playing: true }) return;
+        if (GameHost.Current is { Playing: true } || !GoesOff()) return;
         var p = Transform.Position;
         painter.WireCircle(new Vector2(p.X, p.Y), BlastRadius, 0.06f, RangeColor);
+    }
+
+    private bool GoesOff()
+    {
+        var bar = Transform.Parent?.SceneObject.GetComponent<Bar>();
+        if (bar?.bomb != null) return bar.bomb == this;
+        return SceneObject.GetComponent<Bomb>() == this;
     }
 }
