@@ -28,7 +28,7 @@ public sealed class DDSAssetToPNGConverter : Component
         var source = TEX1.Pixels;
         var copy = new PixelBuffer(source.Width, source.Height);
         Buffer.BlockCopy(source.Rgba, 0, copy.Rgba, 0, source.Rgba.Length);
-        File.WriteAllBytes(ExportPath(TEX1.Name), PngFile.Encode(copy));
+        File.WriteAllBytes(ExportPath(TEX1.Name), PngEncoding.Encode(copy));
         Log.Info("done");
     }
 

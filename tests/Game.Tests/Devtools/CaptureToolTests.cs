@@ -1,5 +1,3 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
 using Boltfall.Engine.Backends.Headless;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Platform;
@@ -7,6 +5,7 @@ using Boltfall.Engine.Rendering;
 using Boltfall.Engine.Storage;
 using Boltfall.Game.Devtools;
 using Boltfall.Game.Tests.Harness;
+using StbImageSharp;
 
 namespace Boltfall.Game.Tests.Devtools;
 
@@ -117,32 +116,11 @@ public class CaptureToolTests
         return dir;
     }
 
-    /// <summary>Reads back an unfiltered 8-bit RGBA PNG as the exporter writes it.</summary>
+    /// <summary>Reads a PNG back as 8-bit RGBA, checking its size.</summary>
     private static byte[] DecodeRgba(byte[] png, int width, int height)
     {
-        Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }, png[..8]);
-        Assert.Equal(width, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)));
-        Assert.Equal(height, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
-        int at = 8;
-        var idat = new MemoryStream();
-        while (at < png.Length)
-        {
-            int length = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(at));
-            var type = System.Text.Encoding.ASCII.GetString(png, at + 4, 4);
-            if (type == "IDAT") idat.Write(png, at + 8, length);
-            at += 12 + length;
-        }
-        idat.Position = 0;
-        using var z = new ZLibStream(idat, CompressionMode.Decompress);
-        var raw = new MemoryStream();
-        z.CopyTo(raw);
-        var rows = raw.ToArray();
-        var rgba = new byte[width * height * 4];
-        for (int y = 0; y < height; y++)
-        {
-            Assert.Equal(0, rows[y * (width * 4 + 1)]);
-            Array.Copy(rows, y * (width * 4 + 1) + 1, rgba, y * width * 4, width * 4);
-        }
-        return rgba;
+        var image = ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal((width, height), (image.Width, image.Height));
+        return image.Data;
     }
 }
