@@ -21,4 +21,7 @@ public interface IBackend : IDisposable
 
     /// <summary>Writes the last drawn frame as a PNG; false when there is nothing to capture.</summary>
     bool SaveScreenshot(string path);
+
+    /// <summary>The desktop window, when there is one.</summary>
+    IWindow? Window => null;
 }

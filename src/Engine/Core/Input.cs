@@ -18,4 +18,10 @@ public static class Input
     public static float WheelDelta => State.WheelDelta;
 
     public static bool GetKeyDown(Key key) => State.KeysDown.Contains(key);
+
+    /// <summary>The key is held in this frame.</summary>
+    public static bool GetKey(Key key) => State.KeysHeld.Contains(key) || State.KeysDown.Contains(key);
+
+    public static bool ShiftHeld => GetKey(Key.LeftShift) || GetKey(Key.RightShift);
+    public static bool AltHeld => GetKey(Key.LeftAlt) || GetKey(Key.RightAlt);
 }

@@ -10,7 +10,11 @@ public sealed class InputState
     public bool PointerUp;
     public Vector2 PointerPosition;
     public float WheelDelta;
+    /// <summary>Keys that went down in this frame.</summary>
     public readonly HashSet<Key> KeysDown = new();
+
+    /// <summary>Keys held down in this frame (a key that went down in it counts as held for it).</summary>
+    public readonly HashSet<Key> KeysHeld = new();
 
     public void BeginFrame()
     {
@@ -18,5 +22,6 @@ public sealed class InputState
         PointerUp = false;
         WheelDelta = 0;
         KeysDown.Clear();
+        KeysHeld.Clear();
     }
 }

@@ -9,4 +9,5 @@ namespace Boltfall.Engine.Scripting;
 /// <param name="Name">Object name (tap-object).</param>
 /// <param name="Key">The key (key).</param>
 /// <param name="Line">Line number in the script, from 1; 0 for a typed event.</param>
-public sealed record ScriptEvent(float Time, ScriptVerb Verb, float X, float Y, string Name, Key Key, int Line);
+/// <param name="With">A modifier held while the key goes down (key Shift+Tab).</param>
+public sealed record ScriptEvent(float Time, ScriptVerb Verb, float X, float Y, string Name, Key Key, int Line, Key? With = null);

@@ -8,7 +8,7 @@ namespace Boltfall.Engine.Scripting;
 /// <summary>
 /// Plays scripted input into a running host, with either backend. Events come from a script (<see cref="Parse"/>,
 /// <see cref="Load"/>: one <c>TIME VERB ARGS</c> a line, <c>tap X Y</c> at a window pixel with the origin top-left,
-/// <c>tap-object NAME</c>, <c>key NAME</c>) or from the typed entry (<see cref="PressObject"/>, <see cref="TapWorld"/>,
+/// <c>tap-object NAME</c>, <c>key NAME</c> or <c>key Shift+NAME</c>) or from the typed entry (<see cref="PressObject"/>, <see cref="TapWorld"/>,
 /// <see cref="TapPixel"/>, <see cref="PressKey"/>), which queues an event for the next frame. An event is injected at
 /// the first frame whose game time has reached it; a tap presses in that frame and releases in the next. A named button
 /// is clicked through the UI, another UI widget is tapped at its centre, a world object where the main camera shows it.
@@ -67,8 +67,8 @@ public sealed class ScriptPlayer : IDisposable
     /// <summary>Taps a window pixel (origin top-left) in the next frame, as a <c>tap X Y</c> line does.</summary>
     public void TapPixel(float x, float y) => Queue(new ScriptEvent(Time.time, ScriptVerb.Tap, x, y, "", default, 0));
 
-    /// <summary>Presses a key in the next frame.</summary>
-    public void PressKey(Key key) => Queue(new ScriptEvent(Time.time, ScriptVerb.Key, 0, 0, "", key, 0));
+    /// <summary>Presses a key in the next frame, with <paramref name="with"/> (a modifier) held.</summary>
+    public void PressKey(Key key, Key? with = null) => Queue(new ScriptEvent(Time.time, ScriptVerb.Key, 0, 0, "", key, 0, with));
 
     private void Queue(ScriptEvent e)
     {
@@ -122,6 +122,8 @@ public sealed class ScriptPlayer : IDisposable
             {
                 case ScriptVerb.Key:
                     input.KeysDown.Add(e.Key);
+                    input.KeysHeld.Add(e.Key);
+                    if (e.With is Key with) input.KeysHeld.Add(with);
                     break;
                 case ScriptVerb.Tap:
                     Press(input, new Vector2(e.X, Screen.height - e.Y));

@@ -39,9 +39,16 @@ internal static class ScriptReader
                 if (name.Length == 0) throw fail("tap-object takes the name of an object");
                 return new ScriptEvent(time, ScriptVerb.TapObject, 0, 0, name, default, number);
             case "key":
-                if (parts.Length != 3) throw fail("key takes one key name, e.g. key Space");
-                if (!TryKey(parts[2], out var key)) throw fail($"\"{parts[2]}\" is not a key name");
-                return new ScriptEvent(time, ScriptVerb.Key, 0, 0, "", key, number);
+                if (parts.Length != 3) throw fail("key takes one key name, e.g. key Space or key Shift+Tab");
+                var names = parts[2].Split('+');
+                if (names.Length > 2 || !TryKey(names[^1], out var key)) throw fail($"\"{parts[2]}\" is not a key name");
+                Key? with = null;
+                if (names.Length == 2)
+                {
+                    if (!TryModifier(names[0], out var modifier)) throw fail($"\"{names[0]}\" is not Shift, Alt or Control");
+                    with = modifier;
+                }
+                return new ScriptEvent(time, ScriptVerb.Key, 0, 0, "", key, number, with);
             default:
                 throw fail($"unknown verb \"{parts[1]}\" (tap, tap-object or key)");
         }
@@ -55,6 +62,19 @@ internal static class ScriptReader
     {
         int at = line.IndexOf(verbToken, StringComparison.Ordinal) + verbToken.Length;
         return line[at..].Trim();
+    }
+
+    private static bool TryModifier(string name, out Key key)
+    {
+        switch (name.ToLowerInvariant())
+        {
+            case "shift": key = Key.LeftShift; return true;
+            case "alt": key = Key.LeftAlt; return true;
+            case "control" or "ctrl": key = Key.LeftControl; return true;
+            default:
+                return TryKey(name, out key) &&
+                       key is Key.LeftShift or Key.RightShift or Key.LeftAlt or Key.RightAlt or Key.LeftControl or Key.RightControl;
+        }
     }
 
     private static bool TryKey(string name, out Key key)

@@ -8,6 +8,7 @@ using Boltfall.Game.Audio;
 using Boltfall.Game.Art;
 using Boltfall.Game.Board;
 using Boltfall.Game.Common;
+using Boltfall.Game.Desktop;
 using Boltfall.Game.Scenes;
 using Boltfall.Game.UI.Privacy;
 
@@ -49,9 +50,12 @@ public sealed class GameSession : IDisposable
         Application.Offline = options.Offline;
         Application.QuitRequested = false;
 
+        var stored = WindowMemory.Stored();
         backend ??= options.Headless
             ? new HeadlessBackend(options.Width, options.Height)
-            : new RaylibBackend(options.Width, options.Height);
+            : options.SizeGiven || stored == null
+                ? new RaylibBackend(options.Width, options.Height)
+                : new RaylibBackend(stored.Value.Width, stored.Value.Height);
         var host = new GameHost(backend, options.Seed);
         Log.Info($"Boltfall {Application.version}, data in {AppPaths.DataDir}, seed {(options.Seed?.ToString() ?? "from the clock")}");
 
@@ -61,6 +65,13 @@ public sealed class GameSession : IDisposable
         GameClips.RegisterAll();
         GameScenes.RegisterAll();
         UI.SaveProblemNotice.Create();
+        DesktopControls.Build();
+        if (backend.Window is { } window)
+        {
+            var icon = GameIcon.Paint();
+            window.SetIcon(icon.Width, icon.Height, icon.Rgba);
+            WindowMemory.Restore(window, options.SizeGiven ? (options.Width, options.Height) : null);
+        }
         script?.Attach(host);
         SceneManager.LoadNow(GameScenes.StartIndex);
         return new GameSession(host, options, script);
@@ -79,6 +90,7 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        if (Host.Backend.Window is { } window) WindowMemory.Save(window);
         Script?.Dispose();
         Host.Dispose();
         Log.CloseFile();

@@ -40,6 +40,9 @@ public sealed class LaunchOptions
     public int Width { get; init; } = Screen.DefaultWidth;
     public int Height { get; init; } = Screen.DefaultHeight;
 
+    /// <summary>--size was given, so it wins over the size the last run left.</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>The player asked for the usage text.</summary>
     public bool ShowHelp { get; init; }
 
@@ -58,7 +61,7 @@ public sealed class LaunchOptions
           --accept-terms      accept the privacy terms as a first start would (headless and scripted runs)
           --offline           behave as if there were no network connection
           --config-url URL    fetch the live configuration from URL
-          --size WxH          initial window size [{Screen.DefaultWidth}x{Screen.DefaultHeight}]
+          --size WxH          window size [the last run's, at first {Screen.DefaultWidth}x{Screen.DefaultHeight}]
           --help              show this text
         """;
 
@@ -69,6 +72,7 @@ public sealed class LaunchOptions
         float? quitAfter = null;
         int? level = null, seed = null;
         int width = Screen.DefaultWidth, height = Screen.DefaultHeight;
+        bool sizeGiven = false;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -132,6 +136,7 @@ public sealed class LaunchOptions
                     {
                         var v = Value();
                         (width, height) = ParseSize(v);
+                        sizeGiven = true;
                         break;
                     }
                 case "--help" or "-h": help = true; break;
@@ -144,7 +149,7 @@ public sealed class LaunchOptions
         {
             DataDir = dataDir, Headless = headless, QuitAfter = quitAfter, Script = script, Screenshot = screenshot,
             Level = level, Seed = seed, Autoplay = autoplay, AcceptTerms = acceptTerms, Offline = offline, ConfigUrl = configUrl,
-            Width = width, Height = height, ShowHelp = help,
+            Width = width, Height = height, SizeGiven = sizeGiven, ShowHelp = help,
         };
     }
 

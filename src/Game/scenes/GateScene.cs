@@ -34,6 +34,7 @@ public static class GateScene
         controller.privacyLink = PrivacyLink.Pazu;
 
         var panel = UiBuild.Group(canvas, "PrivacyPanel", UiRect.Fill());
+        panel.SceneObject.AddComponent<KeyboardMenu>();
         controller.PrivacyPanel = panel.SceneObject;
 
         if (SpriteLibrary.TryGet("bolt-head", out _))

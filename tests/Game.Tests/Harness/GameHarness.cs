@@ -46,13 +46,15 @@ public sealed class GameHarness : IDisposable
     /// Starts a headless, offline session that boots as the game does (gate, loading scene, gameplay).
     /// <paramref name="level"/> plays that level first (null: the stored progress); <paramref name="settings"/> are
     /// stored before the game opens, and unless <paramref name="passGate"/> is false the privacy terms count as
-    /// accepted; <paramref name="prepare"/> may write files into the data folder first (for example a broken
+    /// accepted (or <paramref name="acceptTerms"/> accepts them as --accept-terms does); <paramref name="backend"/> replaces
+    /// the headless one (a stand-in window); <paramref name="prepare"/> may write files into the data folder first (for example a broken
     /// settings.json, which then replaces the stored settings). The level is loaded and initialised on return unless
     /// <paramref name="waitForLevel"/> is false.
     /// </summary>
     public static GameHarness Start(int? level = 1, IReadOnlyDictionary<string, object>? settings = null,
         Action<string>? prepare = null, int seed = 1, string? dataDir = null, bool waitForLevel = true,
-        string? script = null, bool passGate = true, bool offline = true, string? assetsDir = null, bool acceptTerms = false)
+        string? script = null, bool passGate = true, bool offline = true, string? assetsDir = null, bool acceptTerms = false,
+        IBackend? backend = null)
     {
         bool owns = dataDir == null;
         dataDir ??= Path.Combine(Path.GetTempPath(), "boltfall-test-" + Guid.NewGuid().ToString("N"));
@@ -75,7 +77,7 @@ public sealed class GameHarness : IDisposable
             DataDir = dataDir, Headless = true, Offline = offline, Level = level, Seed = seed, Script = script,
             AcceptTerms = acceptTerms,
         };
-        var harness = new GameHarness(GameSession.Start(options), dataDir, owns) { restoreInterfaceUp = interfaceUp };
+        var harness = new GameHarness(GameSession.Start(options, backend), dataDir, owns) { restoreInterfaceUp = interfaceUp };
         if (waitForLevel) harness.WaitForLevel();
         return harness;
     }
@@ -148,11 +150,21 @@ public sealed class GameHarness : IDisposable
         return Played();
     }
 
-    /// <summary>Presses a key for one frame.</summary>
-    public GameHarness Key(Key key)
+    /// <summary>Presses a key for one frame, with <paramref name="with"/> (a modifier) held.</summary>
+    public GameHarness Key(Key key, Key? with = null)
     {
-        input.PressKey(key);
+        input.PressKey(key, with);
         return Played();
+    }
+
+    /// <summary>The window pixel (origin bottom-left) where the named object shows: a widget's centre, or where the camera shows it.</summary>
+    public Vector2 ScreenPointOf(string name)
+    {
+        var target = Find(name);
+        if (target.GetComponent<RectTransform>() is { } rect) return UiEvents.ScreenPosition(rect);
+        var camera = Camera.Main ?? throw new InvalidOperationException("no camera");
+        var px = camera.WorldToScreenPoint(target.Transform.Position);
+        return new Vector2(px.X, px.Y);
     }
 
     /// <summary>Presses a key by its script name (e.g. "Space") for one frame.</summary>

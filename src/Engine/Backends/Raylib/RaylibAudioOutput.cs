@@ -45,7 +45,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         {
             if (!RL.IsAudioDeviceReady())
             {
-                RL.InitAudioDevice();
+                NativeChatter.Capture("sound library", () => { RL.InitAudioDevice(); return true; });
                 opened = true;
             }
             if (!RL.IsAudioDeviceReady())

@@ -28,6 +28,8 @@ public sealed class RaylibBackend : IBackend
     private readonly FontSet fonts;
     private readonly UiPainter ui;
     private readonly RaylibWorldPainter painter;
+    private readonly RaylibWindow window;
+    private readonly RaylibInput input;
     private bool disposed;
     private bool drawing;
     private int capturesFailed;
@@ -42,7 +44,9 @@ public sealed class RaylibBackend : IBackend
         RL.InitWindow(width, height, title);
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("the window could not be opened: the graphics driver refused it");
-        RL.SetWindowMinSize(180, 180);
+        RL.SetWindowMinSize(RaylibWindow.MinWidth, RaylibWindow.MinHeight);
+        window = new RaylibWindow();
+        input = new RaylibInput();
         RL.SetTargetFPS(60);
         RL.SetExitKey(KeyboardKey.Null);
         fonts = new FontSet();
@@ -56,20 +60,11 @@ public sealed class RaylibBackend : IBackend
     public int ScreenWidth => RL.GetScreenWidth();
     public int ScreenHeight => RL.GetScreenHeight();
     public bool QuitRequested => RL.WindowShouldClose();
+    public IWindow Window => window;
 
     public float NextFrameDelta() => Math.Clamp(RL.GetFrameTime(), 0f, 0.1f);
 
-    public void PollInput(InputState input)
-    {
-        input.PointerDown = RL.IsMouseButtonPressed(MouseButton.Left);
-        input.PointerHeld = RL.IsMouseButtonDown(MouseButton.Left);
-        input.PointerUp = RL.IsMouseButtonReleased(MouseButton.Left);
-        var m = RL.GetMousePosition();
-        input.PointerPosition = new Vector2(m.X, ScreenHeight - m.Y);
-        input.WheelDelta = RL.GetMouseWheelMove();
-        foreach (var (key, rk) in KeyMap.Pairs)
-            if (RL.IsKeyPressed(rk)) input.KeysDown.Add(key);
-    }
+    public void PollInput(InputState state) => input.Poll(state, ScreenHeight);
 
     public void Render()
     {
@@ -159,6 +154,7 @@ public sealed class RaylibBackend : IBackend
         if (disposed) return;
         disposed = true;
         AudioSystem.Attach(null);
+        input.Dispose();
         masks.Dispose();
         frame.Dispose();
         fonts.Dispose();

@@ -66,6 +66,7 @@ internal static class HudStyle
     {
         var root = UiBuild.Group(parent, name, UiRect.Fill());
         var panel = root.SceneObject.AddComponent<HudPanel>();
+        root.SceneObject.AddComponent<KeyboardMenu>();
 
         var layer = UiBuild.Group(root, "Layer", UiRect.Fill());
         var group = layer.SceneObject.AddComponent<CanvasGroup>();
@@ -90,7 +91,16 @@ internal static class HudStyle
     public static Text Title(Component card, string text, float y = 40f, float size = 50f) =>
         UiBuild.Text(card, "Title", text, size, Ink, TextAlign.Center, UiRect.At(Anchor.Top, 0f, y, 560f, 70f), bold: true);
 
-    /// <summary>A round close button at the card's top-right corner.</summary>
-    public static Button CloseButton(Component card, string name) =>
-        RoundButton(card, name, UiRect.At(Anchor.TopRight, -22f, 22f, 72f, 72f), Slate, "icon/close");
+    /// <summary>A round close button at the card's top-right corner; Escape presses it while its menu is on top.</summary>
+    public static Button CloseButton(Component card, string name)
+    {
+        var button = RoundButton(card, name, UiRect.At(Anchor.TopRight, -22f, 22f, 72f, 72f), Slate, "icon/close");
+        for (var t = card.Transform; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<KeyboardMenu>() is { } menu)
+            {
+                menu.Cancel = button;
+                break;
+            }
+        return button;
+    }
 }

@@ -1,0 +1,20 @@
+using Boltfall.Engine.Core;
+using Boltfall.Engine.UI;
+
+namespace Boltfall.Game.Desktop;
+
+/// <summary>Builds the desktop's keys, menu focus, pointer picture and focus-aware music for the whole run.</summary>
+public static class DesktopControls
+{
+    public const string ObjectName = "DesktopControls";
+
+    public static DesktopKeys Build()
+    {
+        var obj = SceneManager.Persistent.Create(ObjectName);
+        var keys = obj.AddComponent<DesktopKeys>();
+        keys.Focus = obj.AddComponent<MenuFocus>();
+        obj.AddComponent<PointerCursor>();
+        obj.AddComponent<FocusMusic>();
+        return keys;
+    }
+}
