@@ -18,8 +18,11 @@ public sealed class ConfigServer : IAsyncDisposable
     /// <summary>Clients served at once; one more is closed at once.</summary>
     public const int MaxConnections = 64;
 
-    private static readonly TimeSpan requestReadTimeout = TimeSpan.FromSeconds(10);
-    private static readonly TimeSpan responseWriteTimeout = TimeSpan.FromSeconds(10);
+    /// <summary>How long a client may take to send its request head.</summary>
+    internal TimeSpan RequestReadTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>How long a client may take to take in the whole answer.</summary>
+    internal TimeSpan ResponseWriteTimeout { get; init; } = TimeSpan.FromSeconds(10);
     private static readonly byte[] headEnd = "\r\n\r\n"u8.ToArray();
 
     private readonly SemaphoreSlim slots = new(MaxConnections, MaxConnections);
@@ -84,7 +87,7 @@ public sealed class ConfigServer : IAsyncDisposable
             {
                 var stream = client.GetStream();
                 using var readLimit = CancellationTokenSource.CreateLinkedTokenSource(token);
-                readLimit.CancelAfter(requestReadTimeout);
+                readLimit.CancelAfter(RequestReadTimeout);
                 var requestLine = await ReadRequestHead(stream, readLimit.Token).ConfigureAwait(false);
                 if (requestLine == null) return;
                 Interlocked.Increment(ref requests);
@@ -94,7 +97,7 @@ public sealed class ConfigServer : IAsyncDisposable
                 string method = parts.Length > 0 ? parts[0] : "";
                 string path = parts.Length > 1 ? parts[1] : "/";
                 using var writeLimit = CancellationTokenSource.CreateLinkedTokenSource(token);
-                writeLimit.CancelAfter(responseWriteTimeout);
+                writeLimit.CancelAfter(ResponseWriteTimeout);
                 var (status, length) = await Answer(stream, method, writeLimit.Token).ConfigureAwait(false);
                 RequestServed?.Invoke($"{LogText.Prefix(method, 16)} {LogText.Prefix(path, 200)} -> {status} ({length} bytes)");
             }
