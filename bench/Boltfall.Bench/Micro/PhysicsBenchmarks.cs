@@ -35,7 +35,7 @@ public class PhysicsBenchmarks
         boltPoint = new Vector2(bolt.Transform.Position.X, bolt.Transform.Position.Y);
         tapLayers = GameplayValues.TapLayers;
         // A few seconds in, as a player sees the board while thinking.
-        for (int i = 0; i < 300; i++) EngineInternals.PhysicsStep(Step);
+        for (int i = 0; i < 300; i++) Physics2D.Step(Step);
         if (!Physics2D.Raycast(boltPoint, Vector2.Zero, float.PositiveInfinity, tapLayers).Hit)
             throw new InvalidOperationException("the tap query misses the bolt it should find");
         BenchWorld.ThrowOnErrors($"placing level {Level}");
@@ -45,7 +45,7 @@ public class PhysicsBenchmarks
     public void Cleanup() => host.Dispose();
 
     [Benchmark]
-    public void StepHanging() => EngineInternals.PhysicsStep(Step);
+    public void StepHanging() => Physics2D.Step(Step);
 
     [IterationSetup(Target = nameof(StepFresh))]
     public void PlaceFresh()
@@ -57,7 +57,7 @@ public class PhysicsBenchmarks
     [Benchmark(OperationsPerInvoke = FreshSteps)]
     public void StepFresh()
     {
-        for (int i = 0; i < FreshSteps; i++) EngineInternals.PhysicsStep(Step);
+        for (int i = 0; i < FreshSteps; i++) Physics2D.Step(Step);
     }
 
     [Benchmark]

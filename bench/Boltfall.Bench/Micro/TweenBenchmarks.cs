@@ -24,12 +24,12 @@ public class TweenBenchmarks
             // Long enough that none finishes while it is measured.
             o.Transform.TweenLocalMove(new Vector3(i, 10f, 0f), 1e7f).SetEase(Ease.InOutQuad);
         }
-        EngineInternals.TweensStep(1f / 60f);
+        Tweens.Step(1f / 60f);
     }
 
     [GlobalCleanup]
     public void Cleanup() => host.Dispose();
 
     [Benchmark]
-    public void Step100() => EngineInternals.TweensStep(1f / 60f);
+    public void Step100() => Tweens.Step(1f / 60f);
 }

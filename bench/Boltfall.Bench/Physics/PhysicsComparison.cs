@@ -33,7 +33,7 @@ public static class PhysicsComparison
     private static void AtRest(int level, SceneObject template, int rounds, Report report)
     {
         var placed = BenchWorld.Place(template);
-        for (int i = 0; i < SettleSteps; i++) EngineInternals.PhysicsStep(Step);
+        for (int i = 0; i < SettleSteps; i++) Physics2D.Step(Step);
         var world = PhysicsWorld.For(SceneManager.ActiveScene)!;
         var bare = new BareWorld(world.World);
         for (int i = 0; i < SettleSteps; i++) bare.Step(Step);
@@ -43,7 +43,7 @@ public static class PhysicsComparison
         var theirs = new double[rounds];
         Warm.Rounds(rounds, r =>
         {
-            double a = Time(RestBlock, () => EngineInternals.PhysicsStep(Step));
+            double a = Time(RestBlock, () => Physics2D.Step(Step));
             double b = Time(RestBlock, () => bare.Step(Step));
             if (r < 0) return;
             ours[r] = a;
@@ -68,7 +68,7 @@ public static class PhysicsComparison
             foreach (var hinge in placed.GetComponentsInChildren<HingeJoint2D>()) hinge.Enabled = false;
             bare.RemoveJoints();
             double b = Time(FallSteps, () => bare.Step(Step));
-            double a = Time(FallSteps, () => EngineInternals.PhysicsStep(Step));
+            double a = Time(FallSteps, () => Physics2D.Step(Step));
             SceneObject.DestroyImmediate(placed);
             Physics2D.PendingEvents.Clear();
             if (r < 0) return;

@@ -1,12 +1,11 @@
 using System.Collections;
-using Boltfall.Engine.Physics;
 
 namespace Boltfall.Engine.Core;
 
 /// <summary>
 /// Behaviour attached to a scene object. The host calls Awake when the component joins a loaded scene,
 /// OnEnable/OnDisable as it becomes active and enabled or stops being so, Start before its first Update,
-/// Update every frame, the contact callbacks after the physics steps, and OnDestroy.
+/// Update every frame, and OnDestroy. Other layers call the components that opt in through their own interfaces.
 /// </summary>
 public abstract class Component
 {
@@ -44,18 +43,6 @@ public abstract class Component
     protected virtual void Start() { }
     protected virtual void Update() { }
     protected virtual void OnDestroy() { }
-
-    /// <summary>A trigger collider of this object or of the other began to overlap.</summary>
-    protected virtual void OnTriggerEnter2D(Collider2D other) { }
-
-    /// <summary>A solid contact of this object's body began.</summary>
-    protected virtual void OnCollisionEnter2D(Collision2D collision) { }
-
-    /// <summary>Delivers a trigger begin-contact (the physics layer calls this after its steps).</summary>
-    internal void RaiseTriggerEnter(Collider2D other) => Guard(() => OnTriggerEnter2D(other), nameof(OnTriggerEnter2D));
-
-    /// <summary>Delivers a solid begin-contact.</summary>
-    internal void RaiseCollisionEnter(Collision2D collision) => Guard(() => OnCollisionEnter2D(collision), nameof(OnCollisionEnter2D));
 
     // ---- routines ----
 
@@ -125,7 +112,7 @@ public abstract class Component
     internal void RunUpdate()
     {
         try { Update(); }
-        catch (Exception ex) { Log.Error($"{GetType().Name}.{nameof(Update)} on {SceneObject?.Path}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}"); }
+        catch (Exception ex) { ReportFailure(nameof(Update), ex); }
     }
 
     internal void RunDestroy()
@@ -140,8 +127,12 @@ public abstract class Component
     internal void Guard(Action action, string what)
     {
         try { action(); }
-        catch (Exception ex) { Log.Error($"{GetType().Name}.{what} on {SceneObject?.Path}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}"); }
+        catch (Exception ex) { ReportFailure(what, ex); }
     }
+
+    /// <summary>Logs a callback of this component that threw, with the object's path; the frame goes on.</summary>
+    internal void ReportFailure(string what, Exception ex) =>
+        Log.Error($"{GetType().Name}.{what} on {SceneObject?.Path}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
 
     public override string ToString() => $"{SceneObject?.Path} ({GetType().Name})";
 }

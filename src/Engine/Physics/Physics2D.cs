@@ -283,11 +283,16 @@ public static class Physics2D
         return true;
     }
 
+    // Listeners are called directly, each guarded, so a contact costs no delegate and one faulty listener stops no other.
     private static void NotifyTrigger(SceneObject obj, Collider2D other)
     {
         if (!TakeReceivers(obj)) return;
         foreach (var c in receivers)
-            if (!c.IsDestroyed) c.RaiseTriggerEnter(other);
+        {
+            if (c.IsDestroyed || c is not ITriggerListener2D listener) continue;
+            try { listener.OnTriggerEnter2D(other); }
+            catch (Exception ex) { c.ReportFailure(nameof(ITriggerListener2D.OnTriggerEnter2D), ex); }
+        }
         receivers.Clear();
     }
 
@@ -295,7 +300,11 @@ public static class Physics2D
     {
         if (!TakeReceivers(obj)) return;
         foreach (var c in receivers)
-            if (!c.IsDestroyed) c.RaiseCollisionEnter(collision);
+        {
+            if (c.IsDestroyed || c is not ICollisionListener2D listener) continue;
+            try { listener.OnCollisionEnter2D(collision); }
+            catch (Exception ex) { c.ReportFailure(nameof(ICollisionListener2D.OnCollisionEnter2D), ex); }
+        }
         receivers.Clear();
     }
 }

@@ -6,11 +6,11 @@ using Boltfall.Game.UI;
 namespace Boltfall.Game.Board;
 
 /// <summary>The area below the board: every bar that falls in is switched off and counted; the last one ends the level.</summary>
-public sealed class LevelCompleteTrigger : Component
+public sealed class LevelCompleteTrigger : Component, ITriggerListener2D
 {
     public int totalCollected;
 
-    protected override void OnTriggerEnter2D(Collider2D other)
+    public void OnTriggerEnter2D(Collider2D other)
     {
         if (!other.CompareTag(GameTags.Dropable)) return;
 

@@ -6,7 +6,7 @@ using Boltfall.Game.Common;
 namespace Boltfall.Game.Mechanisms;
 
 /// <summary>A bar of the level; one that strikes a bar carrying a bomb sets that bomb off, once.</summary>
-public sealed class Bar : Component, ITemplateCheck
+public sealed class Bar : Component, ICollisionListener2D, ITemplateCheck
 {
     public bool hasBomb;
     public Bomb? bomb;
@@ -21,7 +21,7 @@ public sealed class Bar : Component, ITemplateCheck
         return missing == null ? null : $"the Bar's bomb {bomb.SceneObject.Path} {missing}";
     }
 
-    protected override void OnCollisionEnter2D(Collision2D collision)
+    public void OnCollisionEnter2D(Collision2D collision)
     {
         var other = collision.Collider;
         if (!other.CompareTag(GameTags.Dropable)) return;

@@ -11,14 +11,14 @@ namespace Boltfall.Game.Mechanisms;
 /// Waits for a bar to touch it, then flies to its padlocked piece and opens it. In a level without a padlock the key
 /// stays unset and opens nothing (validate warns about it).
 /// </summary>
-public sealed class Key : Component
+public sealed class Key : Component, ITriggerListener2D
 {
     public Interactable? interactable;
 
     /// <summary>Seconds the key takes to reach its padlock.</summary>
     public const float FlightTime = 1f;
 
-    protected override void OnTriggerEnter2D(Collider2D other)
+    public void OnTriggerEnter2D(Collider2D other)
     {
         Log.Info("Key touched by " + other.SceneObject.Name);
         if (!other.CompareTag(GameTags.Dropable)) return;

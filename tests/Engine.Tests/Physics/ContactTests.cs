@@ -23,6 +23,34 @@ public class ContactTests : PhysicsFixture
         Assert.True(bar.Transform.Position.Y < -8f, $"bar at {bar.Transform.Position}");
     }
 
+    private sealed class Failing : Component, ITriggerListener2D, ICollisionListener2D
+    {
+        public void OnTriggerEnter2D(Collider2D other) => throw new InvalidOperationException("trigger broke");
+        public void OnCollisionEnter2D(Collision2D collision) => throw new InvalidOperationException("collision broke");
+    }
+
+    /// <summary>A component that does not listen hears nothing; one that throws is logged and the others still hear.</summary>
+    [Fact]
+    public void OnlyListenersHearContactsAndOneThatThrowsStopsNoOther()
+    {
+        Log.Clear();
+        var key = Box("Key", 0f, 0f, 6f, 6f, trigger: true);
+        key.SceneObject.AddComponent(new Failing());
+        var keyLog = Record(key.SceneObject);
+        var floor = Box("Floor", 0f, -10f, 20f, 1f);
+        var bar = Bar("Bar", 0f, 4f, 2f);
+        bar.SceneObject.AddComponent(new Failing());
+        var barLog = Record(bar.SceneObject);
+
+        Run(1.5f);
+
+        Assert.Equal(new[] { "trigger Bar" }, keyLog.Entries);
+        Assert.Equal(new[] { "trigger Key", "collision Floor (own Bar)" }, barLog.Entries.Distinct());
+        var errors = Log.Entries.Where(e => e.Kind == LogKind.Error).Select(e => e.Message.Split('\n')[0]).ToList();
+        Assert.Contains("Failing.OnTriggerEnter2D on Key: InvalidOperationException: trigger broke", errors);
+        Assert.Contains("Failing.OnCollisionEnter2D on Bar: InvalidOperationException: collision broke", errors);
+    }
+
     public enum Mover { KinematicBody, StaticBody, NoBody, DynamicWithoutGravity }
 
     [Theory]
