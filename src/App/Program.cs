@@ -1,5 +1,7 @@
 using Boltfall.Engine.Scripting;
 using Boltfall.Engine.Core;
+using Boltfall.Engine.Rendering;
+using Boltfall.Game.Desktop;
 using Boltfall.Game.Devtools;
 using Boltfall.Game.Launch;
 
@@ -27,6 +29,7 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (options.WriteIcon != null) return WriteIcon(options.WriteIcon);
 
         GameSession session;
         try
@@ -58,6 +61,20 @@ public static class Program
             Log.Info("Quit");
         }
         return 0;
+    }
+
+    private static int WriteIcon(string file)
+    {
+        try
+        {
+            File.WriteAllBytes(file, PngEncoding.Encode(GameIcon.Paint()));
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"boltfall: cannot write the icon to {file}: {ex.Message}");
+            return 1;
+        }
     }
 
     private static void SaveScreenshot(GameSession session, string file)

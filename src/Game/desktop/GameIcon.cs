@@ -38,7 +38,7 @@ public static class GameIcon
             var col = Tint.Mix(Color.Hex(0x7B8495), Color.Hex(0xF1F4F8), facing);
             return Tint.Mix(col, Color.Hex(0x4E5668), Sdf.SmoothStep(-s * 0.015f, 0f, d));
         });
-        float len = 0.5f * r, half = 0.11f * r;
+        float len = 0.4f * r, half = 0.075f * r;
         var slot = Sdf.Union(Sdf.Segment(bx - len, by - len, bx + len, by + len, half), Sdf.Segment(bx + len, by - len, bx - len, by + len, half));
         canvas.Fill(slot, Color.Hex(0x2F3542));
         return canvas.ToPixelBuffer();

@@ -43,6 +43,9 @@ public sealed class LaunchOptions
     /// <summary>--size was given, so it wins over the size the last run left.</summary>
     public bool SizeGiven { get; init; }
 
+    /// <summary>Write the game's icon as a PNG to this file and quit (the installer's desktop entry uses it).</summary>
+    public string? WriteIcon { get; init; }
+
     /// <summary>The player asked for the usage text.</summary>
     public bool ShowHelp { get; init; }
 
@@ -62,12 +65,13 @@ public sealed class LaunchOptions
           --offline           behave as if there were no network connection
           --config-url URL    fetch the live configuration from URL
           --size WxH          window size [the last run's, at first {Screen.DefaultWidth}x{Screen.DefaultHeight}]
+          --write-icon FILE   write the game's icon as a PNG and quit
           --help              show this text
         """;
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
-        string? dataDir = null, script = null, screenshot = null, configUrl = null;
+        string? dataDir = null, script = null, screenshot = null, configUrl = null, writeIcon = null;
         bool headless = false, autoplay = false, acceptTerms = false, offline = false, help = false;
         float? quitAfter = null;
         int? level = null, seed = null;
@@ -104,6 +108,7 @@ public sealed class LaunchOptions
                     if (!File.Exists(script)) throw new LaunchOptionsException($"--script: no such file \"{script}\"");
                     break;
                 case "--screenshot": screenshot = Value(); break;
+                case "--write-icon": writeIcon = Value(); break;
                 case "--level":
                     {
                         var v = Value();
@@ -147,7 +152,7 @@ public sealed class LaunchOptions
 
         return new LaunchOptions
         {
-            DataDir = dataDir, Headless = headless, QuitAfter = quitAfter, Script = script, Screenshot = screenshot,
+            DataDir = dataDir, Headless = headless, QuitAfter = quitAfter, Script = script, Screenshot = screenshot, WriteIcon = writeIcon,
             Level = level, Seed = seed, Autoplay = autoplay, AcceptTerms = acceptTerms, Offline = offline, ConfigUrl = configUrl,
             Width = width, Height = height, SizeGiven = sizeGiven, ShowHelp = help,
         };
