@@ -51,7 +51,7 @@ public sealed class RaylibBackend : IBackend
         RL.SetExitKey(KeyboardKey.Null);
         fonts = new FontSet();
         ui = new UiPainter(textures, fonts);
-        painter = new RaylibWorldPainter(textures);
+        painter = new RaylibWorldPainter(textures, fonts);
         Log.Info($"window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}");
         AudioSystem.Attach(RaylibAudioOutput.TryOpen());
     }

@@ -10,8 +10,13 @@ namespace Boltfall.Engine.Backends.Raylib;
 internal sealed class RaylibWorldPainter : WorldPainter
 {
     private readonly TextureCache textures;
+    private readonly FontSet fonts;
 
-    public RaylibWorldPainter(TextureCache textures) { this.textures = textures; }
+    public RaylibWorldPainter(TextureCache textures, FontSet fonts)
+    {
+        this.textures = textures;
+        this.fonts = fonts;
+    }
 
     public WorldView View { get; set; }
 
@@ -56,5 +61,58 @@ internal sealed class RaylibWorldPainter : WorldPainter
             View.ToScreen(center - right + up), View.ToScreen(center - right - up),
             View.ToScreen(center + right - up), View.ToScreen(center + right + up),
             0, 0, 1, 1, RaylibBackend.Convert(color));
+    }
+
+    public override void RoundedRect(Vector2 center, Vector2 size, float cornerRadius, Color color)
+    {
+        var c = View.ToScreen(center);
+        var s = size * View.PixelsPerUnit;
+        float shorter = MathF.Max(1f, MathF.Min(s.X, s.Y));
+        float roundness = Math.Clamp(2f * cornerRadius * View.PixelsPerUnit / shorter, 0f, 1f);
+        RL.DrawRectangleRounded(new Rectangle(c.X - s.X / 2f, c.Y - s.Y / 2f, s.X, s.Y), roundness, 12, RaylibBackend.Convert(color));
+    }
+
+    public override void Text(string text, Vector2 center, float size, Color color, bool bold)
+    {
+        if (string.IsNullOrEmpty(text) || color.a <= 0.002f) return;
+        var font = fonts.Get(bold);
+        float px = MathF.Max(1f, size * View.PixelsPerUnit);
+        var middle = View.ToScreen(center);
+        int lines = 1;
+        foreach (char ch in text) if (ch == '\n') lines++;
+        float y = middle.Y - TextHeight(lines, px) / 2f;
+        var c = RaylibBackend.Convert(color);
+        var rest = text.AsSpan();
+        while (true)
+        {
+            int nl = rest.IndexOf('\n');
+            var line = nl < 0 ? rest : rest[..nl];
+            if (!line.IsEmpty)
+            {
+                float width = fonts.Measure(font, line, px).X;
+                fonts.Draw(font, line, new Vector2(MathF.Round(middle.X - width / 2f), MathF.Round(y)), px, c);
+            }
+            if (nl < 0) break;
+            rest = rest[(nl + 1)..];
+            y += px * 1.2f;
+        }
+    }
+
+    public override Vector2 MeasureText(string text, float size, bool bold)
+    {
+        var font = fonts.Get(bold);
+        float px = MathF.Max(1f, size * View.PixelsPerUnit), widest = 0f;
+        int lines = 1;
+        var rest = text.AsSpan();
+        while (true)
+        {
+            int nl = rest.IndexOf('\n');
+            var line = nl < 0 ? rest : rest[..nl];
+            if (!line.IsEmpty) widest = MathF.Max(widest, fonts.Measure(font, line, px).X);
+            if (nl < 0) break;
+            lines++;
+            rest = rest[(nl + 1)..];
+        }
+        return new Vector2(widest, TextHeight(lines, px)) / View.PixelsPerUnit;
     }
 }
