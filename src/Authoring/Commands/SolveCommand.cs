@@ -33,12 +33,18 @@ public static class SolveCommand
             HelpName = "DIR",
             Description = "where certificates go [the levels-src folder beside the templates' folder]",
         };
+        var without = new Option<string?>("--without")
+        {
+            HelpName = "LIST",
+            Description = "switch ways of saving work off, to measure what each gains: comma-separated from " +
+                          string.Join(", ", TechniqueNames.Keys),
+        };
         var worker = new Option<bool>("--worker") { Hidden = true };
         var command = new Command("solve",
             "find the shortest tap sequence (a boltfall --script) that completes each level; with one level and no " +
             "certificate to write, print it")
         {
-            files, budget, jobs, write, into, worker,
+            files, budget, jobs, write, into, without, worker,
         };
         command.SetAction(result =>
         {
@@ -52,21 +58,32 @@ public static class SolveCommand
             if (FileBatch.ReportMissing("solve", list)) return 2;
             bool certify = result.GetValue(write);
             var certDir = result.GetValue(into);
+            var off = result.GetValue(without);
+            var techniques = SearchTechniques.All;
+            foreach (var name in (off ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            {
+                if (!TechniqueNames.TryGetValue(name, out var t))
+                {
+                    Console.Error.WriteLine($"solve: --without: unknown \"{name}\" (known: {string.Join(", ", TechniqueNames.Keys)})");
+                    return 2;
+                }
+                techniques &= ~t;
+            }
             AuthoringEnvironment.Prepare(echoLog: false);
 
             if (result.GetValue(worker))
             {
-                Console.WriteLine(SolveOne(list[0], seconds, certify, certDir).ToJson());
+                Console.WriteLine(SolveOne(list[0], seconds, certify, certDir, techniques).ToJson());
                 return 0;
             }
-            if (list.Length == 1 && !certify) return PrintScript(list[0], seconds);
+            if (list.Length == 1 && !certify && off == null) return PrintScript(list[0], seconds);
 
             var clock = Stopwatch.StartNew();
             int parallel = Math.Max(1, result.GetValue(jobs));
             var reports = new SolveReport[list.Length];
             if (parallel == 1)
             {
-                for (int i = 0; i < list.Length; i++) Console.WriteLine(reports[i] = SolveOne(list[i], seconds, certify, certDir));
+                for (int i = 0; i < list.Length; i++) Console.WriteLine(reports[i] = SolveOne(list[i], seconds, certify, certDir, techniques));
             }
             else
             {
@@ -75,6 +92,7 @@ public static class SolveCommand
                     var a = new List<string> { "solve", f, "--worker", "--time-budget", seconds.ToString(CultureInfo.InvariantCulture) };
                     if (certify) a.Add("--write-certificate");
                     if (certDir != null) { a.Add("--certificates"); a.Add(certDir); }
+                    if (off != null) { a.Add("--without"); a.Add(off); }
                     return (IReadOnlyList<string>)a;
                 }).ToList();
                 var gate = new object();
@@ -111,7 +129,8 @@ public static class SolveCommand
     }
 
     /// <summary>Solves one level here, in this process, and writes its certificate when asked.</summary>
-    public static SolveReport SolveOne(string path, int seconds, bool certify, string? certDir)
+    public static SolveReport SolveOne(string path, int seconds, bool certify, string? certDir,
+        SearchTechniques techniques = SearchTechniques.All)
     {
         var clock = Stopwatch.StartNew();
         try { TemplateFile.Read(path); }
@@ -122,7 +141,7 @@ public static class SolveCommand
         string? failure = null, written = null;
         if (certify)
         {
-            var cert = new Certifier { Budget = TimeSpan.FromSeconds(seconds) }.Certify(text, number);
+            var cert = new Certifier { Budget = TimeSpan.FromSeconds(seconds), Techniques = techniques }.Certify(text, number);
             solved = cert.Solve;
             failure = cert.Failure;
             if (cert.Certified)
@@ -134,12 +153,19 @@ public static class SolveCommand
         }
         else
         {
-            solved = new LevelSolver { Budget = TimeSpan.FromSeconds(seconds) }.Solve(text, number);
+            solved = new LevelSolver { Budget = TimeSpan.FromSeconds(seconds), Techniques = techniques }.Solve(text, number);
             failure = solved.Failure;
         }
         return new SolveReport(path, solved.Solved, solved.Moves.Select(m => m.ToString()).ToArray(), solved.StatesExplored,
             solved.Starts, solved.MovesPlayed, clock.Elapsed.TotalSeconds, failure, written);
     }
+
+    /// <summary>The names <c>--without</c> takes.</summary>
+    public static readonly IReadOnlyDictionary<string, SearchTechniques> TechniqueNames = new Dictionary<string, SearchTechniques>
+    {
+        ["holes"] = SearchTechniques.OneHole, ["merge"] = SearchTechniques.MergeBoards, ["bound"] = SearchTechniques.LowerBound,
+        ["reuse"] = SearchTechniques.KeepRun, ["rest"] = SearchTechniques.RestPace,
+    };
 
     /// <summary>Certificates sit beside the level sources: assets/levels/N.json has assets/levels-src/N.solution.</summary>
     public static string CertificateFolder(string template)

@@ -20,8 +20,13 @@ public sealed class LevelSolver
     public TimeSpan Budget { get; init; } = TimeSpan.FromSeconds(60);
     public int MaxMoves { get; init; } = 40;
 
-    /// <summary>When the next move may start after one: at rest, at the solver's pace.</summary>
-    public SettlePolicy Pace { get; init; } = SettlePolicy.Search;
+    /// <summary>The ways of saving work in use; all of them unless a measurement switches some off.</summary>
+    public SearchTechniques Techniques { get; init; } = SearchTechniques.All;
+
+    /// <summary>When the next move may start after one: at rest at the solver's pace, or on a fixed beat.</summary>
+    private SettlePolicy Pace => Techniques.HasFlag(SearchTechniques.RestPace) ? SettlePolicy.Search : SettlePolicy.FixedBeat;
+
+    private bool Uses(SearchTechniques t) => Techniques.HasFlag(t);
 
     /// <summary>Solves the template as level 1.</summary>
     public SolveResult Solve(string templateText) => Solve(templateText, 1);
@@ -60,7 +65,7 @@ public sealed class LevelSolver
     {
         private readonly LevelSolver options;
         private readonly Dictionary<string, int> seen = new(StringComparer.Ordinal);
-        private readonly PriorityQueue<(Node Node, int Bolt), (int F, int Deeper, long Order)> edges = new();
+        private readonly PriorityQueue<(Node Node, Move Move), (int F, int Deeper, long Order)> edges = new();
         private LevelSimulation? sim;
         private Node? simAt;
         private long order;
@@ -75,6 +80,8 @@ public sealed class LevelSolver
 
         private bool OutOfTime => Clock.Elapsed >= options.Budget;
 
+        private LevelWorkspace? workspace;
+
         public List<PlayedMove>? Search(LevelWorkspace workspace)
         {
             this.workspace = workspace;
@@ -88,16 +95,15 @@ public sealed class LevelSolver
             List<PlayedMove>? best = null;
             while (edges.TryDequeue(out var edge, out var priority))
             {
-                if (best != null && priority.F >= best.Count) break;
+                if (best != null && Math.Max(priority.F, edge.Node.Path.Count + 1) >= best.Count) break;
                 if (OutOfTime)
                 {
                     Failure = $"no solution within the time budget of {options.Budget.TotalSeconds:0} s";
                     return best;
                 }
-                var (node, bolt) = edge;
+                var (node, move) = edge;
                 var at = At(node);
                 if (at == null) continue;
-                var move = new Move(node.State.MovableBolts[bolt], node.State.FreeHoles[0]);
                 MovesPlayed++;
                 simAt = null;
                 if (!at.Play(move, options.Pace)) continue;
@@ -108,8 +114,8 @@ public sealed class LevelSolver
                     continue;
                 }
                 var state = at.Read();
-                if (seen.TryGetValue(state.Key, out var depth) && depth <= path.Count) continue;
-                seen[state.Key] = path.Count;
+                if (options.Uses(SearchTechniques.MergeBoards) && seen.TryGetValue(state.Key, out var depth) && depth <= path.Count) continue;
+                seen[state.Key] = Math.Min(path.Count, seen.GetValueOrDefault(state.Key, int.MaxValue));
                 var child = new Node { Path = path, State = state };
                 simAt = child;
                 if (path.Count < options.MaxMoves) Push(child);
@@ -117,14 +123,15 @@ public sealed class LevelSolver
             return best;
         }
 
-        private LevelWorkspace? workspace;
-
         private void Push(Node node)
         {
-            if (node.State.FreeHoles.Count == 0) return;
-            int f = node.Path.Count + node.State.MovesLeftAtLeast;
-            for (int i = 0; i < node.State.MovableBolts.Count; i++)
-                edges.Enqueue((node, i), (f, -node.Path.Count, order++));
+            int g = node.Path.Count;
+            int f = options.Uses(SearchTechniques.LowerBound) ? g + node.State.MovesLeftAtLeast : g;
+            int deeper = options.Uses(SearchTechniques.LowerBound) ? -g : g;
+            var holes = options.Uses(SearchTechniques.OneHole) ? node.State.FreeHoles.Take(1) : node.State.FreeHoles;
+            foreach (var bolt in node.State.MovableBolts)
+                foreach (var hole in holes)
+                    edges.Enqueue((node, new Move(bolt, hole)), (f, deeper, order++));
         }
 
         private LevelSimulation Fresh()
@@ -139,7 +146,7 @@ public sealed class LevelSolver
         /// <summary>A run standing at the node: the live one when it is there, else a fresh one that replays the node's moves.</summary>
         private LevelSimulation? At(Node node)
         {
-            if (simAt == node && sim != null) return sim;
+            if (simAt == node && sim != null && options.Uses(SearchTechniques.KeepRun)) return sim;
             var fresh = Fresh();
             simAt = null;
             foreach (var m in node.Path)
