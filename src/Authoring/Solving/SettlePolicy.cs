@@ -14,5 +14,5 @@ public sealed record SettlePolicy(float StillSeconds, float MinSeconds, float Ma
     public static readonly SettlePolicy FixedBeat = new(float.PositiveInfinity, 1.8f, 1.8f, 0f);
 
     /// <summary>Certificates: well after the board is at rest, so a small change in the physics leaves them working.</summary>
-    public static readonly SettlePolicy Certificate = new(0.5f, 0.6f, 12f, 1f);
+    public static readonly SettlePolicy Certificate = new(0.5f, 0.6f, 12f, 0.6f);
 }

@@ -27,7 +27,7 @@ public sealed class Autoplayer : Component
     public const string CertificateFolder = "levels-src";
 
     /// <summary>The certificate's pace: the first tap after the board has been at rest this long, and this much more.</summary>
-    public const float RestSeconds = 0.5f, RestMarginSeconds = 1f;
+    public const float RestSeconds = 0.5f, RestMarginSeconds = 0.6f;
 
     /// <summary>How long after a certificate's last tap the level must have ended before the player goes on live.</summary>
     public const float CertificateGraceSeconds = 15f;
@@ -43,6 +43,7 @@ public sealed class Autoplayer : Component
     private string bolt = "", hole = "";
     private float nextAt, idleSince;
     private int levelNumber, attempts, planned = -1;
+    private bool restarting;
 
     /// <summary>Starts the player for the rest of the run.</summary>
     public static Autoplayer Begin()
@@ -83,15 +84,17 @@ public sealed class Autoplayer : Component
         if (!current.Alive() || !current!.SceneObject.ActiveInHierarchy) return;
         if (current != level)
         {
-            int number = LevelManager.Instance!.LevelId;
-            attempts = number == levelNumber ? attempts + 1 : 0;
-            levelNumber = number;
+            // A level played again after the player's own restart is an attempt more; a new level (even of the same
+            // number, as a random draw or a stand-in may be) starts from the first.
+            if (!restarting) attempts = 0;
+            restarting = false;
+            levelNumber = LevelManager.Instance!.LevelId;
             level = current;
             failed.Clear();
             step = Step.Choose;
             idleSince = Time.time;
             // A restart after a certificate fell short plays live.
-            planned = attempts == 0 && LoadPlan(number) ? 0 : -1;
+            planned = attempts == 0 && LoadPlan(levelNumber) ? 0 : -1;
             motion.Reset();
             Wait(SettleSeconds / 2f);
             return;
@@ -199,6 +202,8 @@ public sealed class Autoplayer : Component
         Log.Info("autoplay: no move left, restarting the level");
         var restart = UI_GamePlay.Instance?.RestartLevelBtn;
         if (restart != null) UiEvents.Press(restart);
+        attempts++;
+        restarting = true;
         level = null;
         Wait(SettleSeconds);
     }
