@@ -407,6 +407,7 @@ internal sealed class PhysicsWorld : IDisposable
                 body.Awake = true;
                 rb.syncedPosition = position;
                 rb.syncedRotation = rotation;
+                rb.placedByCode = true;
                 // A body that never wakes still moved its fixtures.
                 if (rb.BodyType == BodyType.Static) triggers.Invalidate();
             }
@@ -466,7 +467,8 @@ internal sealed class PhysicsWorld : IDisposable
         foreach (var rb in bodies)
         {
             var body = rb.body!;
-            rb.movedInStep = body.Awake && rb.BodyType != BodyType.Static;
+            rb.movedInStep = rb.placedByCode || (body.Awake && MayMove(rb));
+            rb.placedByCode = false;
             if (rb.BodyType != BodyType.Dynamic || rb.GravityScale == 1f || rb.GravityScale == 0f) continue;
             if (!body.Awake) continue;
             body.ApplyForce((gravity * ((rb.GravityScale - 1f) * body.Mass)).ToAether());
@@ -476,7 +478,7 @@ internal sealed class PhysicsWorld : IDisposable
         movedBodies.Clear();
         foreach (var rb in bodies)
         {
-            if (rb.BodyType != BodyType.Static && rb.body!.Awake) rb.movedInStep = true;
+            if (rb.body!.Awake && MayMove(rb)) rb.movedInStep = true;
             if (rb.movedInStep) movedBodies.Add(rb);
         }
         triggers.Pass();
@@ -535,6 +537,21 @@ internal sealed class PhysicsWorld : IDisposable
             rb.syncedRotation = t.Rotation;
             rb.syncedStamp = t.PoseStamp;
         }
+    }
+
+    /// <summary>
+    /// Whether an awake body can change pose in a step: a dynamic one can; a kinematic one only while it has a
+    /// velocity, which nothing in the step changes.
+    /// </summary>
+    private static bool MayMove(RigidBody2D rb)
+    {
+        var body = rb.body!;
+        return rb.BodyType switch
+        {
+            BodyType.Dynamic => true,
+            BodyType.Kinematic => body.LinearVelocity != AVec.Zero || body.AngularVelocity != 0f,
+            _ => false,
+        };
     }
 
     public void SetGravity(Vector2 gravity) => World.Gravity = gravity.ToAether();

@@ -26,6 +26,8 @@ public sealed class RigidBody2D : Component
     [NonSerialized] internal long syncedStamp;
     /// <summary>Awake before or after the last step: its fixtures may have moved in it.</summary>
     [NonSerialized] internal bool movedInStep;
+    /// <summary>Set where code moved it since the last step.</summary>
+    [NonSerialized] internal bool placedByCode;
     [NonSerialized] internal float appliedMass = float.NaN;
     [NonSerialized] internal float turningInertia;
     [NonSerialized] private Vector2 velocity;

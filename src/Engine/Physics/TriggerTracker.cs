@@ -58,7 +58,7 @@ internal sealed class TriggerTracker
             var trigger = colliders[i];
             if (!trigger.probe) continue;
             trigger.probe = false;
-            if (trigger.built) ProbeAll(trigger);
+            if (trigger.built) ProbeAll(trigger, full: false);
         }
         (previous, current) = (current, previous);
     }
@@ -71,7 +71,7 @@ internal sealed class TriggerTracker
         {
             var trigger = colliders[i];
             trigger.probe = false;
-            if (trigger.built) ProbeAll(trigger);
+            if (trigger.built) ProbeAll(trigger, full: true);
         }
         (previous, current) = (current, previous);
     }
@@ -99,13 +99,18 @@ internal sealed class TriggerTracker
         candidates.Clear();
     }
 
-    private void ProbeAll(Collider2D trigger)
+    private void ProbeAll(Collider2D trigger, bool full)
     {
+        bool moved = full || Moved(trigger);
         foreach (var f in trigger.fixtures)
-            if (f.IsSensor) Probe(trigger, f);
+            if (f.IsSensor) Probe(trigger, f, moved);
     }
 
-    private void Probe(Collider2D trigger, Fixture f)
+    /// <summary>
+    /// Finds what the trigger's fixture overlaps. Unless <paramref name="testAll"/>, a pair where neither side
+    /// moved keeps the answer of the last pass instead of being tested again.
+    /// </summary>
+    private void Probe(Collider2D trigger, Fixture f, bool testAll)
     {
         f.GetAABB(out AABB box, 0);
         candidates.Clear();
@@ -116,6 +121,11 @@ internal sealed class TriggerTracker
             if (g.Body == f.Body || g.Tag is not Collider2D other || other == trigger) continue;
             long key = AetherMath.PairKey(trigger.physicsId, other.physicsId);
             if (current.ContainsKey(key) || !Reports(trigger, other)) continue;
+            if (!testAll && !Moved(other))
+            {
+                if (previous.ContainsKey(key)) current.Add(key, new TriggerPair(trigger, other));
+                continue;
+            }
             g.Body.GetTransform(out AetherTransform xfB);
             if (!ShapeOverlap.Test(f.Shape, ref xfA, g.Shape, ref xfB)) continue;
             current.Add(key, new TriggerPair(trigger, other));
