@@ -1,6 +1,7 @@
 using Boltfall.Bench;
 using Boltfall.Bench.Frames;
 using Boltfall.Bench.Micro;
+using Boltfall.Bench.Startup;
 
 const string usage =
     """
@@ -33,6 +34,8 @@ switch (args[0])
             Console.Error.WriteLine($"targets: {ex.Message}\n{usage}");
             return 2;
         }
+    case StartChild.Mode:
+        return StartChild.Run(args[1..]);
     case "micro":
         return MicroRun.Run(args[1..]);
     case "--help" or "-h":

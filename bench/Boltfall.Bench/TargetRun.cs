@@ -1,5 +1,8 @@
 using System.Globalization;
+using Boltfall.Bench.Growth;
+using Boltfall.Bench.Loads;
 using Boltfall.Bench.Physics;
+using Boltfall.Bench.Startup;
 using Boltfall.Engine.Core;
 
 namespace Boltfall.Bench;
@@ -40,6 +43,9 @@ public static class TargetRun
             switch (part)
             {
                 case "physics": PhysicsComparison.Run([1, 15, largest], runs, report); break;
+                case "growth": BoardGrowth.Run([10, 50, 200, 1000], runs, report); break;
+                case "loads": LevelLoads.Run(runs, report); break;
+                case "start": StartFigures.Run(Math.Min(runs, 7), report); break;
 
             }
         }

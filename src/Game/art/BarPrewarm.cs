@@ -35,6 +35,9 @@ public static class BarPrewarm
         {
             foreach (var sprite in made)
                 if (sprite != null) SpriteLibrary.Register(sprite);
+            // Painting leaves tens of megabytes of free large blocks behind; hand them back to the system
+            // while the loading screen is still up.
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         });
     });
 

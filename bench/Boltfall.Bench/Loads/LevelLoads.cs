@@ -1,0 +1,39 @@
+using System.Diagnostics;
+using Boltfall.Bench.Micro;
+using Boltfall.Engine.Core;
+using Boltfall.Engine.Physics;
+
+namespace Boltfall.Bench.Loads;
+
+/// <summary>
+/// Loading each shipped level as the game does, from warm code: the template read from its file, copied into the
+/// running scene and switched on (colliders, bodies and hinges join the physics world), then one physics sync.
+/// </summary>
+public static class LevelLoads
+{
+    public static void Run(int runs, Report report)
+    {
+        var host = BenchWorld.Start();
+        var levels = BenchFiles.ShippedLevels();
+        var perLevel = levels.ToDictionary(l => l, _ => new double[runs]);
+        Warm.Rounds(runs, r =>
+        {
+            foreach (int level in levels)
+            {
+                long start = Stopwatch.GetTimestamp();
+                var placed = BenchWorld.Place(BenchWorld.LevelTemplate(level));
+                Physics2D.Step(0f);
+                double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                SceneObject.DestroyImmediate(placed);
+                if (r >= 0) perLevel[level][r] = ms;
+            }
+        });
+        BenchWorld.ThrowOnErrors("loading the shipped levels");
+        host.Dispose();
+
+        var medians = levels.Select(l => Report.Median(perLevel[l])).ToArray();
+        int worst = levels[Array.IndexOf(medians, medians.Max())];
+        report.Limit($"level load, warm, median over the {levels.Count} shipped levels (each level's median of {runs} loads)", medians, "ms", 2);
+        report.Limit($"level load, warm, worst level (level {worst})", perLevel[worst], "ms", 5);
+    }
+}

@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using System.Globalization;
+using Boltfall.Engine.Core;
+using Boltfall.Game.Board;
+using Boltfall.Game.Launch;
+
+namespace Boltfall.Bench.Startup;
+
+/// <summary>
+/// One fresh process started the way the game starts (a returning player, offline): it plays until the loading
+/// screen lets go with the level on the board, keeps playing a little, and prints on one line the time from the
+/// process's start to that first playable frame, the wall time of the frame that first put a level on the board,
+/// the game time the loading screen took, and the resident memory.
+/// </summary>
+public static class StartChild
+{
+    public const string Mode = "start-child";
+    private const float SettleSeconds = 2f;
+
+    /// <summary>Logged as the loading screen lets go of presses and fades over the board.</summary>
+    private const string LoadingDoneLine = "SceneSwitching WaitForQuillon_API= OnLoadEvents_Quillon";
+
+    public static int Run(string[] args)
+    {
+        bool window = args.Contains("--window");
+        Log.EchoToConsole = false;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        using var data = new TempDataDir(termsAccepted: true);
+        var launch = new LaunchOptions { DataDir = data.Path, Headless = !window, Offline = true, Seed = 1 };
+        using var session = GameSession.Start(launch);
+        var host = session.Host;
+
+        double firstLoad = -1;
+        while (true)
+        {
+            long start = Stopwatch.GetTimestamp();
+            host.Frame();
+            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            bool placed = LevelManager.Instance?.currLevel is { } level && level.Alive();
+            if (placed && firstLoad < 0) firstLoad = ms;
+            if (placed && Log.Entries.Any(e => e.Message == LoadingDoneLine)) break;
+            if (Time.time > 30f) { Console.Error.WriteLine("the game was not playable within 30 s of game time"); return 1; }
+        }
+        double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        float gameSeconds = Time.time;
+        float end = Time.time + SettleSeconds;
+        while (Time.time < end) host.Frame();
+        Console.WriteLine($"playable_ms={sinceStart:0.0} first_load_ms={firstLoad:0.00} game_s={gameSeconds:0.000} rss_mb={ResidentMegabytes():0.0}");
+        return 0;
+    }
+
+    /// <summary>The resident set of this process, from the kernel's own account.</summary>
+    public static double ResidentMegabytes()
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                return double.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0;
+        return Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0);
+    }
+}
