@@ -1,6 +1,6 @@
 namespace Boltfall.Engine.Core;
 
-/// <summary>A loaded set of root objects. Each scene has its own physics world.</summary>
+/// <summary>A loaded set of root objects.</summary>
 public sealed class Scene
 {
     private readonly List<SceneObject> roots = new();
@@ -20,8 +20,8 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> Roots => roots;
 
-    /// <summary>The physics mirror of this scene; created by the physics layer on first use.</summary>
-    public object? PhysicsWorld { get; set; }
+    /// <summary>Raised once the scene is unloaded and its objects are gone (the layers that keep something per scene drop it).</summary>
+    public event Action<Scene>? Unloaded;
 
     public SceneObject Add(SceneObject root)
     {
@@ -66,8 +66,8 @@ public sealed class Scene
         foreach (var r in roots.ToArray()) SceneObject.DestroyImmediate(r);
         roots.Clear();
         IsLoaded = false;
-        (PhysicsWorld as IDisposable)?.Dispose();
-        PhysicsWorld = null;
+        Unloaded?.Invoke(this);
+        Unloaded = null;
     }
 
     public IEnumerable<SceneObject> AllObjects()

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Boltfall.Engine.Core;
-using Boltfall.Engine.Rendering;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
@@ -169,7 +168,7 @@ public static class Physics2D
     {
         var scenes = SceneManager.LoadedScenes;
         for (int i = 0; i < scenes.Count; i++)
-            if (scenes[i].PhysicsWorld is PhysicsWorld w) w.Sync();
+            if (PhysicsWorld.Of(scenes[i]) is PhysicsWorld w) w.Sync();
 
         accumulator += dt;
         int steps = 0;
@@ -178,13 +177,13 @@ public static class Physics2D
             accumulator -= Time.fixedDeltaTime;
             steps++;
             for (int i = 0; i < scenes.Count; i++)
-                if (scenes[i].PhysicsWorld is PhysicsWorld w) w.StepOnce(Time.fixedDeltaTime);
+                if (PhysicsWorld.Of(scenes[i]) is PhysicsWorld w) w.StepOnce(Time.fixedDeltaTime);
         }
         if (accumulator >= Time.fixedDeltaTime) accumulator = 0f;
 
         if (steps > 0)
             for (int i = 0; i < scenes.Count; i++)
-                if (scenes[i].PhysicsWorld is PhysicsWorld w) w.WriteBack();
+                if (PhysicsWorld.Of(scenes[i]) is PhysicsWorld w) w.WriteBack();
         Deliver();
     }
 
@@ -217,7 +216,7 @@ public static class Physics2D
     {
         var scenes = SceneManager.LoadedScenes;
         for (int i = 0; i < scenes.Count; i++)
-            if (scenes[i].PhysicsWorld is PhysicsWorld w) yield return w;
+            if (PhysicsWorld.Of(scenes[i]) is PhysicsWorld w) yield return w;
     }
 
     private static void SyncAll()
@@ -252,7 +251,7 @@ public static class Physics2D
         return SortingOrder(a) > SortingOrder(b);
     }
 
-    private static int SortingOrder(Collider2D c) => c.GetComponent<SpriteRenderer>()?.SortingOrder ?? int.MinValue;
+    private static int SortingOrder(Collider2D c) => c.GetComponent<IPicture>()?.SortingOrder ?? int.MinValue;
 
     private static void Deliver()
     {

@@ -22,6 +22,9 @@ internal sealed class PhysicsWorld : IDisposable
 
     private static int nextId;
 
+    // The worlds of the loaded scenes: physics keeps them, one a scene, from first use to the scene's unload.
+    private static readonly List<PhysicsWorld> live = new();
+
     private readonly Scene scene;
     private readonly List<RigidBody2D> bodies = new();
     private readonly List<Collider2D> colliders = new();
@@ -59,15 +62,27 @@ internal sealed class PhysicsWorld : IDisposable
     /// <summary>The bodies awake before or after the last step, in the order they joined.</summary>
     internal IReadOnlyList<RigidBody2D> MovedBodies => movedBodies;
 
-    /// <summary>The world of a loaded scene, made on first use.</summary>
+    /// <summary>The world of a loaded scene, made on first use; it lives until the scene is unloaded.</summary>
     public static PhysicsWorld? For(Scene? scene)
     {
         if (scene == null) return null;
-        if (scene.PhysicsWorld is PhysicsWorld existing) return existing;
+        if (Of(scene) is PhysicsWorld existing) return existing;
         var created = new PhysicsWorld(scene, Physics2D.PendingEvents);
-        scene.PhysicsWorld = created;
+        live.Add(created);
+        scene.Unloaded += DisposeWorldOf;
         return created;
     }
+
+    /// <summary>The world of the scene, if physics has made one.</summary>
+    internal static PhysicsWorld? Of(Scene scene)
+    {
+        // A handful of scenes at most: a scan beats a map and allocates nothing.
+        foreach (var w in live)
+            if (w.scene == scene) return w;
+        return null;
+    }
+
+    private static void DisposeWorldOf(Scene scene) => Of(scene)?.Dispose();
 
     // ---- bodies ----
 
@@ -613,6 +628,6 @@ internal sealed class PhysicsWorld : IDisposable
         joints.Clear();
         solidTouches.Clear();
         World.Clear();
-        if (scene.PhysicsWorld == this) scene.PhysicsWorld = null;
+        live.Remove(this);
     }
 }

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Boltfall.Engine.Rendering;
+using Boltfall.Engine.Core;
 using nkast.Aether.Physics2D.Collision.Shapes;
 
 namespace Boltfall.Engine.Physics;
 
 /// <summary>
-/// A polygon in local units. Left empty, it takes the outline of the object's sprite when first enabled
+/// A polygon in local units. Left empty, it takes the outline of the object's picture when first enabled
 /// (a unit square when the object shows none).
 /// </summary>
 public sealed class PolygonCollider2D : Collider2D
@@ -25,16 +25,16 @@ public sealed class PolygonCollider2D : Collider2D
 
     protected override void OnEnable()
     {
-        if (Points.Count == 0) FitToSprite();
+        if (Points.Count == 0) FitToPicture();
         base.OnEnable();
     }
 
-    /// <summary>Sets the points to the corners of the drawn sprite (its size and pivot), or a unit square.</summary>
-    private void FitToSprite()
+    /// <summary>Sets the points to the corners of the drawn picture, or a unit square.</summary>
+    private void FitToPicture()
     {
-        var renderer = GetComponent<SpriteRenderer>();
-        var min = renderer?.LocalMin ?? new Vector2(-0.5f, -0.5f);
-        var max = renderer?.LocalMax ?? new Vector2(0.5f, 0.5f);
+        var picture = GetComponent<IPicture>();
+        var min = picture?.LocalMin ?? new Vector2(-0.5f, -0.5f);
+        var max = picture?.LocalMax ?? new Vector2(0.5f, 0.5f);
         Points = new List<Vector2> { min, new(max.X, min.Y), max, new(min.X, max.Y) };
     }
 

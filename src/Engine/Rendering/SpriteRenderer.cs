@@ -4,7 +4,7 @@ using Boltfall.Engine.Core;
 namespace Boltfall.Engine.Rendering;
 
 /// <summary>Draws a sprite at its object's transform, tinted, on a sorting layer and order.</summary>
-public sealed class SpriteRenderer : Component
+public sealed class SpriteRenderer : Component, IPicture
 {
     public Sprite? Sprite;
     public Color Color = Color.White;
@@ -25,4 +25,6 @@ public sealed class SpriteRenderer : Component
 
     /// <summary>Top-right corner of the picture in local units.</summary>
     public Vector2 LocalMax => (Vector2.One - Pivot) * Size;
+
+    int IPicture.SortingOrder => SortingOrder;
 }

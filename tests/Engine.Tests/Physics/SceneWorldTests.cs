@@ -19,12 +19,12 @@ public class SceneWorldTests : PhysicsFixture
 
         // The floor is in the other scene's world, so the bar falls past it.
         Assert.True(bar.Transform.Position.Y < -5f);
-        Assert.NotNull(extra.PhysicsWorld);
-        Assert.NotSame(Scene.PhysicsWorld, extra.PhysicsWorld);
+        Assert.NotNull(PhysicsWorld.Of(extra));
+        Assert.NotSame(PhysicsWorld.Of(Scene), PhysicsWorld.Of(extra));
 
         SceneManager.UnloadSceneAsync(1);
         Frame();
-        Assert.Null(extra.PhysicsWorld);
+        Assert.Null(PhysicsWorld.Of(extra));
         Assert.True(floor.OverlapPoint(new Vector2(0f, -2f)));
     }
 
