@@ -105,7 +105,11 @@ public static class Log
                 var full = Path.GetFullPath(path);
                 DataFiles.PrepareFolder(Path.GetDirectoryName(full)!);
                 if (File.Exists(full) || new FileInfo(full).LinkTarget != null)
-                    DataFiles.FileSystem.Replace(full, PreviousPath(full));
+                {
+                    var previous = PreviousPath(full);
+                    DataFiles.FileSystem.Replace(full, previous);
+                    DataFiles.RestrictToOwner(previous);
+                }
                 file = new StreamWriter(DataFiles.FileSystem.CreateNew(full), new UTF8Encoding(false)) { AutoFlush = true };
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -8,14 +8,14 @@ public static class AppPaths
 
     /// <summary>
     /// The persistent data folder (settings, configuration record, analytics, log). Set from <c>--data-dir</c>;
-    /// otherwise $XDG_DATA_HOME/Boltfall, else ~/.local/share/Boltfall. Created when first asked for.
+    /// otherwise $XDG_DATA_HOME/Boltfall, else ~/.local/share/Boltfall. Created when first asked for, the player's alone.
     /// </summary>
     public static string DataDir
     {
         get
         {
             var dir = dataDir ?? DefaultDataDir();
-            Directory.CreateDirectory(dir);
+            DataFiles.PrepareFolder(dir);
             return dir;
         }
         set => dataDir = string.IsNullOrWhiteSpace(value) ? null : Path.GetFullPath(value);

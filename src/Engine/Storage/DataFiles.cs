@@ -17,23 +17,40 @@ public static class DataFiles
     /// <summary>Where data files go; tests swap in a failing one.</summary>
     public static IDataFileSystem FileSystem { get; set; } = DiskFileSystem.Instance;
 
-    /// <summary>Creates the folder if needed and makes it the player's alone.</summary>
+    /// <summary>
+    /// Creates the folder if needed, the player's alone. An existing folder is tightened only when it is plainly a data
+    /// folder of the game (it holds its settings or log) and not a shared one (sticky, as /tmp is): a <c>--data-dir</c>
+    /// pointing at some other folder keeps that folder's mode. Failures are left for the writes to report.
+    /// </summary>
     public static void PrepareFolder(string dir)
     {
-        if (OperatingSystem.IsWindows())
-        {
-            Directory.CreateDirectory(dir);
-            return;
-        }
-        Directory.CreateDirectory(dir, FolderMode);
         try
         {
-            if (File.GetUnixFileMode(dir) != FolderMode) File.SetUnixFileMode(dir, FolderMode);
+            if (OperatingSystem.IsWindows())
+            {
+                Directory.CreateDirectory(dir);
+                return;
+            }
+            bool existed = Directory.Exists(dir);
+            Directory.CreateDirectory(dir, FolderMode);
+            if (!existed) return;
+            var mode = File.GetUnixFileMode(dir);
+            if (mode == FolderMode || mode.HasFlag(UnixFileMode.StickyBit)) return;
+            if (File.Exists(Path.Combine(dir, "settings.json")) || File.Exists(Path.Combine(dir, "log.txt")))
+                File.SetUnixFileMode(dir, FolderMode);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Makes a file an older build left readable to all the player's alone; a link is left as it is, never followed.</summary>
+    public static void RestrictToOwner(string path)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try
         {
-            // A folder owned by someone else keeps its mode; writing into it will tell.
+            if (new FileInfo(path).LinkTarget == null && File.GetUnixFileMode(path) != FileMode) File.SetUnixFileMode(path, FileMode);
         }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>Replaces the whole file with <paramref name="bytes"/>; on failure the old file is untouched and no temporary file stays.</summary>

@@ -36,6 +36,7 @@ public static class Settings
             DataFiles.PrepareFolder(Path.GetDirectoryName(path)!);
             DataFiles.RemoveLeftovers(path);
             if (!File.Exists(path)) return;
+            DataFiles.RestrictToOwner(path);
             string text;
             try { text = File.ReadAllText(path, Encoding.UTF8); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -36,6 +36,17 @@ public class LogFileTests : IDisposable
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void AnOlderBuildsLogReadableToAllBecomesThePlayersAloneWhenKept()
+    {
+        File.WriteAllText(log, "old run\n");
+        File.SetUnixFileMode(log, (UnixFileMode)0x1B6);
+        Log.OpenFile(log);
+        Assert.Equal(Boltfall.Engine.Storage.DataFiles.FileMode, File.GetUnixFileMode(dir.File("log.previous.txt")));
+        Assert.Equal(Boltfall.Engine.Storage.DataFiles.FileMode, File.GetUnixFileMode(log));
+    }
+
+    [Fact]
     public void ALinkPlantedAtTheLogIsMovedAsideAndItsTargetNeverWritten()
     {
         var target = dir.File("victim.txt");

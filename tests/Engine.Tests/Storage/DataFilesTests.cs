@@ -47,15 +47,33 @@ public class DataFilesTests : IDisposable
             Assert.Equal((name, DataFiles.FileMode), (name, File.GetUnixFileMode(Path.Combine(data, name))));
     }
 
+    [Theory]
+    [InlineData("a data folder of an older build", true, false, true)]
+    [InlineData("some other folder", false, false, false)]
+    [InlineData("a shared sticky folder", true, true, false)]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void AnExistingFolderIsClosedToOthersOnlyWhenItIsPlainlyTheGames(string what, bool holdsSettings, bool sticky, bool tightened)
+    {
+        var data = Path.Combine(dir.Path, "existing");
+        Directory.CreateDirectory(data);
+        if (holdsSettings) File.WriteAllText(Path.Combine(data, "settings.json"), "{}");
+        var open = (UnixFileMode)0x1FF | (sticky ? UnixFileMode.StickyBit : 0);
+        File.SetUnixFileMode(data, open);
+
+        DataFiles.PrepareFolder(data);
+
+        Assert.Equal((what, tightened ? DataFiles.FolderMode : open), (what, File.GetUnixFileMode(data)));
+    }
+
     [Fact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-    public void AnExistingOpenFolderIsClosedToOthers()
+    public void SettingsAnOlderBuildLeftReadableToAllBecomeThePlayersAloneAtOpen()
     {
-        var data = Path.Combine(dir.Path, "shared");
-        Directory.CreateDirectory(data);
-        File.SetUnixFileMode(data, (UnixFileMode)0x1FF);
-        Settings.Open(Path.Combine(data, "settings.json"));
-        Assert.Equal(DataFiles.FolderMode, File.GetUnixFileMode(data));
+        var file = dir.File("settings.json");
+        File.WriteAllText(file, "{\"Coins\":3}");
+        File.SetUnixFileMode(file, (UnixFileMode)0x1B6);
+        Settings.Open(file);
+        Assert.Equal(DataFiles.FileMode, File.GetUnixFileMode(file));
     }
 
     /// <summary>Each data file the game writes, with the step that writes it.</summary>
