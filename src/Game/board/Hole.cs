@@ -30,7 +30,8 @@ public sealed class Hole : Interactable
         if (lockStatus == LockStatus.AdUnlock)
         {
             // With no bolt lifted the advertisement would open the hole for nothing: the lock shakes instead.
-            if (!ReferanceManager.Instance?.currSelectedBolt.Alive() ?? true)
+            var lifted = ReferanceManager.Instance?.currSelectedBolt;
+            if (!lifted.Alive())
             {
                 ShakeLock();
                 return;
