@@ -34,16 +34,17 @@ internal static class LockArt
     {
         int w = (int)(1.5f * Ppu), h = (int)(0.75f * Ppu);
         var canvas = new ArtCanvas(w, h);
-        float cy = 42;
-        var bow = Sdf.Ring(38, cy, 22, 11f);
-        var shaft = Sdf.Box(116, cy, 58, 8.5f, 4);
-        var bits = Sdf.Union(Sdf.Box(146, cy + 13, 7, 10, 2.5f), Sdf.Box(167, cy + 15, 6.5f, 12, 2.5f), Sdf.Box(127, cy + 10, 5, 7, 2.5f));
-        var collar = Sdf.Box(67, cy, 5.5f, 12.5f, 3f);
+        // Bold enough to read at a glance across the board: a thick bow, a stout shaft and deep bits.
+        float cy = 46;
+        var bow = Sdf.Ring(40, cy, 25, 14f);
+        var shaft = Sdf.Box(118, cy, 56, 11f, 5);
+        var bits = Sdf.Union(Sdf.Box(150, cy + 16, 8, 13, 3f), Sdf.Box(171, cy + 18, 7.5f, 15, 3f), Sdf.Box(130, cy + 12, 6, 9, 3f));
+        var collar = Sdf.Box(70, cy, 6.5f, 15.5f, 3.5f);
         var key = Sdf.Union(bow, shaft, bits, collar);
         canvas.Shadow(key, 3, 5, 5, ShadowColor);
-        canvas.Fill(key, Metal.Gold(cy - 30, cy + 26, 2.4f));
-        canvas.Shadow(Sdf.Arc(38, cy, 27, 200, 80, 1.3f), 0, 0, 2.5f, Color.White.WithAlpha(0.6f));
-        canvas.Shadow(Sdf.Box(110, cy - 4, 38, 1.2f, 1.2f), 0, 0, 2, Color.White.WithAlpha(0.45f));
+        canvas.Fill(key, Metal.Gold(cy - 34, cy + 32, 2.6f));
+        canvas.Shadow(Sdf.Arc(40, cy, 31, 200, 80, 1.5f), 0, 0, 2.5f, Color.White.WithAlpha(0.6f));
+        canvas.Shadow(Sdf.Box(112, cy - 5, 40, 1.4f, 1.4f), 0, 0, 2, Color.White.WithAlpha(0.45f));
         return new Sprite(name, canvas.ToPixelBuffer(), Ppu);
     }
 }
