@@ -55,7 +55,7 @@ public sealed class GameSession : IDisposable
             ? new HeadlessBackend(options.Width, options.Height)
             : options.SizeGiven || stored == null
                 ? new RaylibBackend(options.Width, options.Height)
-                : new RaylibBackend(stored.Value.Width, stored.Value.Height);
+                : new RaylibBackend(stored.Value.Width, stored.Value.Height, scaleToDisplay: false);
         var host = new GameHost(backend, options.Seed);
         Log.Info($"Boltfall {Application.version}, data in {AppPaths.DataDir}, seed {(options.Seed?.ToString() ?? "from the clock")}");
 

@@ -34,7 +34,12 @@ public sealed class RaylibBackend : IBackend
     private bool drawing;
     private int capturesFailed;
 
-    public RaylibBackend(int width = Screen.DefaultWidth, int height = Screen.DefaultHeight, string title = DefaultTitle)
+    /// <summary>
+    /// Opens the window at <paramref name="width"/>×<paramref name="height"/>; with <paramref name="scaleToDisplay"/>
+    /// (the size is not one an earlier run left) a high-DPI display makes it larger by its scale.
+    /// </summary>
+    public RaylibBackend(int width = Screen.DefaultWidth, int height = Screen.DefaultHeight, string title = DefaultTitle,
+        bool scaleToDisplay = true)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"window size {width}x{height} is not positive");
         if (DisplayProbe.Problem() is { } problem)
@@ -46,13 +51,15 @@ public sealed class RaylibBackend : IBackend
             throw new InvalidOperationException("the window could not be opened: the graphics driver refused it");
         RL.SetWindowMinSize(RaylibWindow.MinWidth, RaylibWindow.MinHeight);
         window = new RaylibWindow();
+        if (scaleToDisplay) window.ScaleToDisplay();
         input = new RaylibInput();
         RL.SetTargetFPS(60);
         RL.SetExitKey(KeyboardKey.Null);
         fonts = new FontSet();
         ui = new UiPainter(textures, fonts);
         painter = new RaylibWorldPainter(textures, fonts);
-        Log.Info($"window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}");
+        Log.Info($"window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}" +
+                 (RaylibWindow.DisplayScale > 1.01f ? $", display scale {RaylibWindow.DisplayScale:0.##}" : ""));
         AudioSystem.Attach(RaylibAudioOutput.TryOpen());
     }
 
@@ -88,7 +95,8 @@ public sealed class RaylibBackend : IBackend
     {
         drawing = true;
         // A minimised window may report no size; draw into at least one pixel.
-        int w = Math.Max(1, ScreenWidth), h = Math.Max(1, ScreenHeight);
+        // Drawn at the display's own pixels (more than the window's size on a high-DPI display the platform scales).
+        int w = Math.Max(1, RL.GetRenderWidth()), h = Math.Max(1, RL.GetRenderHeight());
         int k = FrameTarget.FactorFor(w, h);
         int tw = w * k, th = h * k;
         var camera = Camera.Main;
@@ -116,7 +124,7 @@ public sealed class RaylibBackend : IBackend
         frame.End();
 
         RL.BeginDrawing();
-        frame.Present(w, h);
+        frame.Present(Math.Max(1, ScreenWidth), Math.Max(1, ScreenHeight));
         WriteCaptures();
         RL.EndDrawing();
         drawing = false;

@@ -33,6 +33,36 @@ internal sealed class RaylibWindow : IWindow
 
     public bool Focused => RL.IsWindowFocused();
 
+    /// <summary>
+    /// The display's scale (from its DPI): where the platform leaves a high-DPI window at its pixel size (X11), the
+    /// window is made that much larger, within the display, so the board is as large as intended.
+    /// </summary>
+    public static float DisplayScale
+    {
+        get
+        {
+            var dpi = RL.GetWindowScaleDPI();
+            float scale = MathF.Max(dpi.X, dpi.Y);
+            return float.IsFinite(scale) && scale > 0f ? scale : 1f;
+        }
+    }
+
+    public void ScaleToDisplay()
+    {
+        float scale = DisplayScale;
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        // The platform scaled the window already when it draws more pixels than it reports.
+        if (scale <= 1.01f || RL.GetRenderWidth() > w) return;
+        int monitor = RL.GetCurrentMonitor();
+        float fit = MathF.Min(scale, MathF.Min(RL.GetMonitorWidth(monitor) * 0.95f / w, RL.GetMonitorHeight(monitor) * 0.9f / h));
+        if (fit <= 1.01f) return;
+        int sw = (int)MathF.Round(w * fit), sh = (int)MathF.Round(h * fit);
+        RL.SetWindowSize(sw, sh);
+        var origin = RL.GetMonitorPosition(monitor);
+        RL.SetWindowPosition((int)origin.X + (RL.GetMonitorWidth(monitor) - sw) / 2, (int)origin.Y + (RL.GetMonitorHeight(monitor) - sh) / 2);
+        windowed = Live();
+    }
+
     public WindowPlacement Placement
     {
         get
