@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Boltfall.Engine;
 using Boltfall.Engine.Core;
 using Boltfall.Game.Board;
 using Boltfall.Game.Launch;

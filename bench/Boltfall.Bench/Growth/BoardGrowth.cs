@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Boltfall.Engine;
 using Boltfall.Engine.Core;
 using Boltfall.Game.Board;
 using Boltfall.Game.Launch;

@@ -1,3 +1,4 @@
+using Boltfall.Engine;
 using Boltfall.Engine.Assets;
 using Boltfall.Engine.Backends.Headless;
 using Boltfall.Engine.Core;

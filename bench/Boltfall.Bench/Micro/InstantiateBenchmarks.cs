@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Boltfall.Engine;
 using Boltfall.Engine.Core;
 
 namespace Boltfall.Bench.Micro;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Boltfall.Engine;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Tweening;
 

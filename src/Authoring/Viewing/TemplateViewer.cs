@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boltfall.Engine;
 using Boltfall.Engine.Scripting;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Platform;

@@ -12,7 +12,7 @@ public static class AudioSystem
     private static readonly List<AudioSource> sources = new();
     private static readonly float[] chunk = new float[1024];
     private static IAudioOutput? output;
-    private static GameHost? host;
+    private static RunState? host;
     private static float masterVolume = 1f;
 
     // Frames the mixer may still render: time passed since the device was attached, less what was rendered.
@@ -89,8 +89,8 @@ public static class AudioSystem
     // Sources left from an earlier host (tests start many) must not sound in the next one.
     private static void ForgetOtherHosts()
     {
-        if (host == GameHost.Current) return;
-        host = GameHost.Current;
+        if (host == RunState.Current) return;
+        host = RunState.Current;
         sources.Clear();
     }
 }

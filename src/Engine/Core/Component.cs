@@ -57,7 +57,7 @@ public abstract class Component
             return routine;
         }
         routines.Add(routine);
-        GameHost.Current?.Routines.Add(routine);
+        RunState.Current?.Routines.Add(routine);
         routine.Step();
         return routine;
     }
@@ -90,7 +90,7 @@ public abstract class Component
     {
         if (enabledEffective || IsDestroyed || !enabled) return;
         enabledEffective = true;
-        GameHost.Current?.Register(this);
+        RunState.Current?.Register(this);
         Guard(OnEnable, nameof(OnEnable));
     }
 

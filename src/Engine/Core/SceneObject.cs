@@ -241,16 +241,18 @@ public sealed class SceneObject
     public static void Destroy(SceneObject? obj)
     {
         if (obj == null || obj.IsDestroyed) return;
-        if (GameHost.Current == null) { DestroyImmediate(obj); return; }
+        var run = RunState.Current;
+        if (run == null) { DestroyImmediate(obj); return; }
         obj.PendingDestroy = true;
-        GameHost.Current.QueueDestroy(obj);
+        run.QueueDestroy(obj);
     }
 
     public static void Destroy(Component? component)
     {
         if (component == null || component.IsDestroyed) return;
-        if (GameHost.Current == null) { DestroyImmediate(component); return; }
-        GameHost.Current.QueueDestroy(component);
+        var run = RunState.Current;
+        if (run == null) { DestroyImmediate(component); return; }
+        run.QueueDestroy(component);
     }
 
     public static void DestroyImmediate(SceneObject? obj)

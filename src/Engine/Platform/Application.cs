@@ -25,7 +25,7 @@ public static class Application
     public static string deviceModel { get; } = $"Desktop ({OsName()} {RuntimeInformation.OSArchitecture.ToString().ToLowerInvariant()})";
 
     /// <summary>True while the host plays (false in the template viewer and with no host).</summary>
-    public static bool isPlaying => GameHost.Current?.Playing ?? false;
+    public static bool isPlaying => RunState.Current?.Playing ?? false;
 
     /// <summary>Set by <see cref="Quit"/>; the main loop ends the run when it sees it.</summary>
     public static bool QuitRequested { get; set; }
@@ -58,7 +58,7 @@ public static class Application
             Fail("the address is not a web page or one of the game's pages");
             return;
         }
-        if (GameHost.Current?.Backend.IsHeadless ?? true)
+        if (RunState.Current?.Backend.IsHeadless ?? true)
         {
             Fail("there is no desktop to open it");
             return;

@@ -18,7 +18,7 @@ public static class ScreenCapture
             Log.Error("screenshot not taken: no file name");
             return;
         }
-        var backend = GameHost.Current?.Backend;
+        var backend = RunState.Current?.Backend;
         if (backend == null || backend.IsHeadless)
         {
             if (backend == null || !backend.SaveScreenshot(file)) Log.Info($"screenshot skipped (headless): {file}");

@@ -5,7 +5,7 @@ namespace Boltfall.Engine.Platform;
 /// <summary>The running game's window; without one (headless) every call does nothing and the window counts as focused.</summary>
 public static class Window
 {
-    public static IWindow? Current => GameHost.Current?.Backend.Window;
+    public static IWindow? Current => RunState.Current?.Backend.Window;
 
     public static bool Fullscreen => Current?.Fullscreen ?? false;
 

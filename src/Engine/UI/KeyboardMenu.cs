@@ -10,7 +10,7 @@ namespace Boltfall.Engine.UI;
 public sealed class KeyboardMenu : Component
 {
     private static readonly List<KeyboardMenu> live = new();
-    private static GameHost? owner;
+    private static RunState? owner;
     private static int opened;
 
     private int openedAt;
@@ -97,8 +97,8 @@ public sealed class KeyboardMenu : Component
     // Menus left from an earlier host (tests start many) are not this run's.
     private static void Forget()
     {
-        if (owner == GameHost.Current) return;
-        owner = GameHost.Current;
+        if (owner == RunState.Current) return;
+        owner = RunState.Current;
         live.Clear();
         opened = 0;
     }

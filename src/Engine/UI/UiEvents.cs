@@ -13,7 +13,7 @@ public static class UiEvents
 {
     private static readonly List<Canvas> canvasBuffer = new();
     private static readonly List<Graphic> graphicBuffer = new();
-    private static GameHost? owner;
+    private static RunState? owner;
     private static Button? pressed;
     private static Slider? dragged;
 
@@ -22,7 +22,7 @@ public static class UiEvents
 
     internal static void Process()
     {
-        if (owner != GameHost.Current) { pressed = null; dragged = null; owner = GameHost.Current; }
+        if (owner != RunState.Current) { pressed = null; dragged = null; owner = RunState.Current; }
         PressTaken = false;
         bool down = Input.GetPointerDown(), up = Input.GetPointerUp(), held = Input.GetPointer();
         var at = UiScreen.ToReference(Input.PointerPosition);

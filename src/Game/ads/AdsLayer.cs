@@ -1,4 +1,5 @@
 using System.Collections;
+using Boltfall.Engine;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Storage;
 using Boltfall.Game.Startup;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boltfall.Engine;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Rendering;
 using Boltfall.Engine.Tweening;

@@ -1,3 +1,4 @@
+using Boltfall.Engine;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Platform;
 using Boltfall.Engine.UI;

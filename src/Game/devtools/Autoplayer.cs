@@ -1,4 +1,5 @@
 using System.Globalization;
+using Boltfall.Engine;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Scripting;
 using Boltfall.Engine.Storage;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Boltfall.Engine;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Net;
 using Boltfall.Engine.Storage;

@@ -1,4 +1,5 @@
 using Boltfall.Authoring.Serving;
+using Boltfall.Engine;
 using Boltfall.Engine.Backends.Headless;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Platform;

@@ -170,7 +170,7 @@ public class AudioSystemTests : AudioFixture
     {
         var old = NewSource(Constant(0.5f, 5f), loop: true);
         old.Play();
-        using var next = new Boltfall.Engine.Core.GameHost(new HeadlessBackend(), 2);
+        using var next = new GameHost(new HeadlessBackend(), 2);
         Assert.All(MixFrames(8), s => Assert.Equal(0f, s));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using Boltfall.Engine;
 using Boltfall.Engine.Backends.Headless;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Storage;

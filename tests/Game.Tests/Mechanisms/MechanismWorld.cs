@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boltfall.Engine;
 using Boltfall.Engine.Backends.Headless;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Physics;

@@ -1,35 +1,34 @@
 using System.Reflection;
+using Boltfall.Engine.Core;
 using Boltfall.Engine.Physics;
 using Boltfall.Engine.Platform;
 using Boltfall.Engine.Tweening;
 using Boltfall.Engine.UI;
 
-namespace Boltfall.Engine.Core;
+namespace Boltfall.Engine;
 
 /// <summary>
 /// Runs frames. One frame: input is sampled and pending scene loads are carried out; the UI takes its presses;
 /// Start for new components; Update; routines; tweens; physics in fixed steps with contacts delivered afterwards;
-/// objects destroyed this frame are removed; the frame is drawn.
+/// objects destroyed this frame are removed; the frame is drawn. Each host owns the state of its run.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    private readonly List<Component> live = new();
-    private readonly HashSet<Component> liveSet = new(ReferenceEqualityComparer.Instance);
     private readonly List<Component> frameBuffer = new();
-    private readonly List<Routine> routineBuffer = new();
-    private readonly List<SceneObject> destroyObjects = new();
-    private readonly List<Component> destroyComponents = new();
     private readonly InputState input = new();
+    private readonly RunState run;
     private static readonly Dictionary<Type, bool> outsidePlay = new();
-
-    internal readonly List<Routine> Routines = new();
 
     public static GameHost? Current { get; private set; }
 
-    public IBackend Backend { get; }
+    public IBackend Backend => run.Backend;
 
     /// <summary>False in the template viewer: only components marked to run outside play are updated.</summary>
-    public bool Playing { get; set; } = true;
+    public bool Playing
+    {
+        get => run.Playing;
+        set => run.Playing = value;
+    }
 
     /// <summary>Runs after the frame's logic, before drawing (the app uses it for quitting and captures).</summary>
     public event Action? FrameLogicDone;
@@ -41,7 +40,8 @@ public sealed class GameHost : IDisposable
     {
         Current?.Dispose();
         Current = this;
-        Backend = backend;
+        run = new RunState(backend);
+        RunState.Current = run;
         Time.Reset();
         Input.State = input;
         Rand.Seed(seed ?? Environment.TickCount);
@@ -51,14 +51,6 @@ public sealed class GameHost : IDisposable
         Tweens.Reset();
         Physics2D.Reset();
     }
-
-    internal void Register(Component c)
-    {
-        if (liveSet.Add(c)) live.Add(c);
-    }
-
-    internal void QueueDestroy(SceneObject o) => destroyObjects.Add(o);
-    internal void QueueDestroy(Component c) => destroyComponents.Add(c);
 
     /// <summary>Runs one frame with the backend's frame time.</summary>
     public void Frame() => Tick(Backend.NextFrameDelta());
@@ -84,12 +76,12 @@ public sealed class GameHost : IDisposable
 
         if (Playing) UiEvents.Process();
 
-        SnapshotLive();
+        run.SnapshotLive(frameBuffer);
         if (Playing)
             foreach (var c in frameBuffer)
                 if (c.NeedsStart && c.IsActiveAndEnabled) c.RunStart();
 
-        SnapshotLive();
+        run.SnapshotLive(frameBuffer);
         foreach (var c in frameBuffer)
             if (c.IsActiveAndEnabled && (Playing || RunsOutsidePlay(c.GetType())))
             {
@@ -99,48 +91,14 @@ public sealed class GameHost : IDisposable
 
         if (Playing)
         {
-            StepRoutines();
+            run.StepRoutines();
             Tweens.Step(dt);
             Physics2D.Step(dt);
         }
 
-        FlushDestroyed();
+        run.FlushDestroyed();
         FrameLogicDone?.Invoke();
         Backend.Render();
-    }
-
-    private void SnapshotLive()
-    {
-        frameBuffer.Clear();
-        int w = 0;
-        for (int i = 0; i < live.Count; i++)
-        {
-            var c = live[i];
-            if (c.IsDestroyed) { liveSet.Remove(c); continue; }
-            live[w++] = c;
-            frameBuffer.Add(c);
-        }
-        live.RemoveRange(w, live.Count - w);
-    }
-
-    private void StepRoutines()
-    {
-        routineBuffer.Clear();
-        routineBuffer.AddRange(Routines);
-        foreach (var r in routineBuffer)
-            if (r.ReadyToResume()) r.Step();
-        Routines.RemoveAll(r => !r.IsRunning);
-    }
-
-    private void FlushDestroyed()
-    {
-        while (destroyObjects.Count > 0 || destroyComponents.Count > 0)
-        {
-            var objs = destroyObjects.ToArray(); destroyObjects.Clear();
-            var comps = destroyComponents.ToArray(); destroyComponents.Clear();
-            foreach (var c in comps) SceneObject.DestroyImmediate(c);
-            foreach (var o in objs) SceneObject.DestroyImmediate(o);
-        }
     }
 
     private static bool RunsOutsidePlay(Type t)
@@ -159,6 +117,7 @@ public sealed class GameHost : IDisposable
         {
             SceneManager.Reset();
             Current = null;
+            RunState.Current = null;
         }
         Backend.Dispose();
     }
