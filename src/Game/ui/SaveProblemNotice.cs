@@ -1,6 +1,7 @@
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Storage;
 using Boltfall.Game.Ads;
+using Boltfall.Game.Scenes;
 
 namespace Boltfall.Game.UI;
 
@@ -27,9 +28,22 @@ public sealed class SaveProblemNotice : Component
 
     protected override void Update()
     {
-        if (shown || Settings.FailedWrites == 0) return;
+        if (shown || Settings.FailedWrites == 0 || !OnTheBoard()) return;
         shown = true;
         Log.Warning("told the player that progress cannot be saved: " + Settings.LastWriteError);
         AdsLayer.Overlay.ShowToast(Message);
+    }
+
+    /// <summary>
+    /// The notice waits for the playing screen: the gate passes on at once and the loading screen covers the toast,
+    /// so a failure there would be told to nobody.
+    /// </summary>
+    private static bool OnTheBoard()
+    {
+        if (SceneManager.ActiveScene?.BuildIndex != GameScenes.Gameplay) return false;
+        var scenes = SceneManager.LoadedScenes;
+        for (int i = 0; i < scenes.Count; i++)
+            if (scenes[i].BuildIndex == GameScenes.Loading) return false;
+        return true;
     }
 }
