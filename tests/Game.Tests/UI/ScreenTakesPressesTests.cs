@@ -25,7 +25,7 @@ public sealed class ScreenTakesPressesTests
 
     public static TheoryData<string> ModalScreens => new()
     {
-        "settings menu", "level-complete menu", "refill panel", "prompt panel", "rewarded card", "loading screen",
+        "settings menu", "settings menu fading away", "level-complete menu", "refill panel", "prompt panel", "rewarded card", "loading screen",
     };
 
     /// <summary>Opens the screen over level 1 and leaves it up.</summary>
@@ -49,6 +49,7 @@ public sealed class ScreenTakesPressesTests
         switch (screen)
         {
             case "settings menu": return game.Tap("SettingBtn").Seconds(0.4f);
+            case "settings menu fading away": return game.Tap("SettingBtn").Seconds(0.4f).Tap("CloseSettingBtn").Frames(2);
             case "level-complete menu": return game.SolveLevel1();
             case "prompt panel":
                 WarningPanel.Instance!.ShowDummy_AdPanel(_ => { }, "Skip level");

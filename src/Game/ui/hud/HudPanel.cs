@@ -20,9 +20,9 @@ public sealed class HudPanel : Component
     protected override void Update()
     {
         if (Group == null) return;
-        // Presses pass through while the panel fades away.
+        // While the panel fades away its dim still keeps presses off the board, but nothing on it reacts any more.
         bool closing = IsPlaying(PanelSlide.CloseId);
-        Group.BlocksRaycasts = !closing;
+        Group.Interactable = !closing;
         if (!closing && !IsPlaying(PanelSlide.OpenId) && Group.Alpha <= 0.001f) SceneObject.SetActive(false);
     }
 
