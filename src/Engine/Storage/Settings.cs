@@ -30,6 +30,7 @@ public static class Settings
             values.Clear();
             textWarned.Clear();
             batchDepth = 0;
+            pending = false;
             FailedWrites = 0;
             LastWriteError = null;
             path = Path.GetFullPath(file);
@@ -61,6 +62,7 @@ public static class Settings
             textWarned.Clear();
             path = null;
             batchDepth = 0;
+            pending = false;
             FailedWrites = 0;
             LastWriteError = null;
         }
