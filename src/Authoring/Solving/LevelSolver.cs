@@ -10,8 +10,8 @@ namespace Boltfall.Authoring.Solving;
 /// A best-first search over boards at rest: a board's priority is the moves made plus the fewest moves that can
 /// still finish it (every bolt that still pins a bar must move, unless a bomb still to go off could blast it), deeper
 /// boards first among equals, so on most levels the first line tried goes straight to a solution that is proved
-/// shortest. Only bolts that pin a bar are moved, and only into one free hole, since a moved bolt pins nothing
-/// and every free hole serves alike. Boards reached before by as few moves are not searched again. One game run
+/// shortest. Only bolts that pin a bar are moved, and only into one free hole (the next one if the tap cannot
+/// place it there), since a moved bolt pins nothing and every free hole serves alike. Boards reached before by as few moves are not searched again. One game run
 /// is kept going down the line being searched; another line starts a fresh run and replays its moves on their
 /// recorded times.
 /// </remarks>
@@ -106,7 +106,14 @@ public sealed class LevelSolver
                 if (at == null) continue;
                 MovesPlayed++;
                 simAt = null;
-                if (!at.Play(move, options.Pace)) continue;
+                if (!at.Play(move, options.Pace))
+                {
+                    // A hole the tap cannot reach: the same bolt tries the next free hole.
+                    int next = node.State.FreeHoles.IndexOf(move.Hole) + 1;
+                    if (options.Uses(SearchTechniques.OneHole) && next < node.State.FreeHoles.Count)
+                        edges.Enqueue((node, move with { Hole = node.State.FreeHoles[next] }), priority);
+                    continue;
+                }
                 var path = new List<PlayedMove>(node.Path) { at.Played[^1] };
                 if (at.Completed)
                 {

@@ -4,6 +4,7 @@ using Boltfall.Engine.Core;
 using Boltfall.Engine.Physics;
 using Boltfall.Engine.Rendering;
 using Boltfall.Game.Board;
+using Boltfall.Game.Devtools;
 using Boltfall.Game.Mechanisms;
 
 namespace Boltfall.Authoring.Validation;
@@ -36,8 +37,7 @@ public static class LevelReadability
             if (frame is { } f && (c.X - r < f.Min.X || c.X + r > f.Max.X || c.Y - r < f.Min.Y || c.Y + r > f.Max.Y))
                 problems.Add($"{piece.Path}: lies off the board at {At(c)}; the board's frame is {At(f.Min)} to {At(f.Max)}");
         }
-        Apart(bolts, "bolt", problems);
-        Apart(holes, "hole", problems);
+        Apart(bolts.Concat(holes).ToList(), problems);
 
         var outlines = bars.ToDictionary(b => b, BoardGeometry.Outline);
         foreach (var bolt in bolts)
@@ -69,15 +69,18 @@ public static class LevelReadability
         return problems;
     }
 
-    private static void Apart(List<SceneObject> pieces, string kind, List<string> problems)
+    /// <summary>A bolt may sit in a hole; otherwise no two pieces a tap must tell apart may overlap.</summary>
+    private static void Apart(List<SceneObject> pieces, List<string> problems)
     {
         for (int i = 0; i < pieces.Count; i++)
             for (int j = i + 1; j < pieces.Count; j++)
             {
+                bool boltA = pieces[i].GetComponent<Bolt>() != null, boltB = pieces[j].GetComponent<Bolt>() != null;
                 float gap = Vector2.Distance(BoardGeometry.Centre(pieces[i]), BoardGeometry.Centre(pieces[j]));
+                if (boltA != boltB && gap < BoardReader.InHoleDistance) continue;
                 if (gap < BoardGeometry.Radius(pieces[i]) + BoardGeometry.Radius(pieces[j]))
                     problems.Add(string.Create(CultureInfo.InvariantCulture,
-                        $"{pieces[i].Path} and {pieces[j].Path} overlap ({gap:0.##} units apart); a tap cannot tell the two {kind}s apart"));
+                        $"{pieces[i].Path} and {pieces[j].Path} overlap ({gap:0.##} units apart); a tap cannot tell them apart"));
             }
     }
 

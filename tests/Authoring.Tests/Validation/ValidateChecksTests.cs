@@ -40,6 +40,14 @@ public sealed class ValidateChecksTests : IDisposable
             "two holes on one spot", l => Child(l, "BoardHole (4)")["position"] = Child(l, "BoardHole (3)")["position"]!.DeepClone(),
             "overlap"
         },
+        {
+            "a free hole half under a bolt", l =>
+            {
+                var at = Child(l, "Bolt (1)")["position"]!.AsArray();
+                Child(l, "BoardHole (4)")["position"] = new JsonArray(at[0]!.GetValue<double>() + 0.6, at[1]!.GetValue<double>(), 0);
+            },
+            "Bolt (1) and Level 1/BoardHole (4) overlap"
+        },
     };
 
     [Theory]
