@@ -15,7 +15,7 @@ public static class Program
         root.Subcommands.Add(SetupCommand.Create());
         root.Subcommands.Add(MasksCommand.Create());
         root.Subcommands.Add(ValidateCommand.Create());
-        root.Subcommands.Add(ValidateCommand.CreateWorker());
+        root.Subcommands.Add(WorkerCommand.Create());
         root.Subcommands.Add(SolveCommand.Create());
         root.Subcommands.Add(ViewCommand.Create());
         return root;

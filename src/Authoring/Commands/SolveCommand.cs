@@ -22,7 +22,7 @@ public static class SolveCommand
         };
         var jobs = new Option<int>("--jobs")
         {
-            Description = "levels solved at once, each in its own process", DefaultValueFactory = _ => WorkerPool.DefaultJobs,
+            Description = "levels solved at once, in that many worker processes", DefaultValueFactory = _ => WorkerPool.DefaultJobs,
         };
         var write = new Option<bool>("--write-certificate")
         {
@@ -39,12 +39,11 @@ public static class SolveCommand
             Description = "switch ways of saving work off, to measure what each gains: comma-separated from " +
                           string.Join(", ", TechniqueNames.Keys),
         };
-        var worker = new Option<bool>("--worker") { Hidden = true };
         var command = new Command("solve",
             "find the shortest tap sequence (a boltfall --script) that completes each level; with one level and no " +
             "certificate to write, print it")
         {
-            files, budget, jobs, write, into, without, worker,
+            files, budget, jobs, write, into, without,
         };
         command.SetAction(result =>
         {
@@ -71,11 +70,6 @@ public static class SolveCommand
             }
             AuthoringEnvironment.Prepare(echoLog: false);
 
-            if (result.GetValue(worker))
-            {
-                Console.WriteLine(SolveOne(list[0], seconds, certify, certDir, techniques).ToJson());
-                return 0;
-            }
             if (list.Length == 1 && !certify && off == null) return PrintScript(list[0], seconds);
 
             var clock = Stopwatch.StartNew();
@@ -87,19 +81,12 @@ public static class SolveCommand
             }
             else
             {
-                var args = list.Select(f =>
-                {
-                    var a = new List<string> { "solve", f, "--worker", "--time-budget", seconds.ToString(CultureInfo.InvariantCulture) };
-                    if (certify) a.Add("--write-certificate");
-                    if (certDir != null) { a.Add("--certificates"); a.Add(certDir); }
-                    if (off != null) { a.Add("--without"); a.Add(off); }
-                    return (IReadOnlyList<string>)a;
-                }).ToList();
+                var tasks = list.Select(f => WorkerCommand.SolveTask(f, seconds, certify, certDir, techniques)).ToList();
                 var gate = new object();
-                WorkerPool.Run(args, parallel, (i, outcome) =>
+                WorkerPool.Run(tasks, parallel, (i, answer) =>
                 {
-                    var report = SolveReport.FromJson(outcome.Out) ?? new SolveReport(list[i], false, Array.Empty<string>(), 0, 0, 0, 0,
-                        $"the worker ended with {outcome.ExitCode}: {outcome.Error.Trim()}", null);
+                    var report = (answer != null ? SolveReport.FromJson(answer) : null) ??
+                        new SolveReport(list[i], false, Array.Empty<string>(), 0, 0, 0, 0, "the worker process ended without an answer", null);
                     reports[i] = report;
                     lock (gate) Console.WriteLine(report);
                 });

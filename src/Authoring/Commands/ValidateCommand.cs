@@ -15,8 +15,6 @@ namespace Boltfall.Authoring.Commands;
 /// </summary>
 public static class ValidateCommand
 {
-    public const string WorkerName = "validate-play";
-
     public static Command Create()
     {
         var dir = new Argument<string>("DIR") { Description = "folder of level templates", DefaultValueFactory = _ => "assets/levels" };
@@ -26,7 +24,7 @@ public static class ValidateCommand
         };
         var jobs = new Option<int>("--jobs")
         {
-            Description = "levels played at once, each in its own process", DefaultValueFactory = _ => WorkerPool.DefaultJobs,
+            Description = "levels played at once, in that many worker processes", DefaultValueFactory = _ => WorkerPool.DefaultJobs,
         };
         var skipPlay = new Option<bool>("--no-solve") { Description = "check parsing, wiring, readability and copies only; play nothing" };
         var command = new Command("validate",
@@ -52,22 +50,6 @@ public static class ValidateCommand
             }
             AuthoringEnvironment.Prepare(echoLog: false);
             return Run(files, result.GetValue(certificates), !result.GetValue(skipPlay), Math.Max(1, result.GetValue(jobs)));
-        });
-        return command;
-    }
-
-    /// <summary>The worker: plays one level for the stability and certificate checks and prints its problems as JSON.</summary>
-    public static Command CreateWorker()
-    {
-        var file = new Argument<string>("FILE");
-        var certificate = new Argument<string>("CERTIFICATE");
-        var command = new Command(WorkerName, "play one level for validate") { file, certificate };
-        command.Hidden = true;
-        command.SetAction(result =>
-        {
-            AuthoringEnvironment.Prepare(echoLog: false);
-            Console.WriteLine(JsonSerializer.Serialize(PlayChecks(result.GetValue(file)!, result.GetValue(certificate)!)));
-            return 0;
         });
         return command;
     }
@@ -106,14 +88,13 @@ public static class ValidateCommand
         }
         else
         {
-            var args = toPlay.Select(f => (IReadOnlyList<string>)new[] { WorkerName, f, Certificate(f) }).ToList();
-            var outcomes = WorkerPool.Run(args, jobs);
+            var answers = WorkerPool.Run(toPlay.Select(f => WorkerCommand.PlayTask(f, Certificate(f))).ToList(), jobs);
             for (int i = 0; i < toPlay.Count; i++)
             {
                 List<string>? found = null;
-                try { found = JsonSerializer.Deserialize<List<string>>(outcomes[i].Out.Trim().Split('\n')[^1]); }
+                try { found = answers[i] != null ? JsonSerializer.Deserialize<List<string>>(answers[i]!) : null; }
                 catch (JsonException) { }
-                problems[toPlay[i]].AddRange(found ?? new List<string> { $"the game run ended with {outcomes[i].ExitCode}: {outcomes[i].Error.Trim()}" });
+                problems[toPlay[i]].AddRange(found ?? new List<string> { "the game run's worker process ended without an answer" });
             }
         }
 

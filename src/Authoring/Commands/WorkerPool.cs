@@ -1,48 +1,93 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Text.Json;
 
 namespace Boltfall.Authoring.Commands;
 
 /// <summary>
-/// Runs one boltfall-author process per piece of work, a few at a time. The game keeps its run in process-wide
-/// state, so levels are played side by side in separate processes rather than threads.
+/// Runs pieces of work side by side in a few long-lived boltfall-author worker processes. The game keeps its run in
+/// process-wide state, so levels are played in separate processes rather than threads; each worker takes one task
+/// after another from a shared queue, so a process starts (and its code is compiled) once per worker, not per level.
 /// </summary>
 public static class WorkerPool
 {
     /// <summary>Workers to run at once unless asked: half the cores, at most eight.</summary>
     public static int DefaultJobs => Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
 
-    /// <summary>What one worker printed and how it ended.</summary>
-    public sealed record Outcome(int ExitCode, string Out, string Error);
+    /// <summary>Starts a worker's answer on its output; anything else a worker prints is passed over.</summary>
+    public const string AnswerMark = "@@answer ";
 
-    /// <summary>Runs boltfall-author with each argument list, <paramref name="jobs"/> at once; outcomes in the order given.</summary>
-    public static IReadOnlyList<Outcome> Run(IReadOnlyList<IReadOnlyList<string>> argumentLists, int jobs, Action<int, Outcome>? done = null)
+    /// <summary>
+    /// Runs each task (a worker verb and its arguments, see <see cref="WorkerCommand"/>) on <paramref name="jobs"/>
+    /// workers; returns the answers in the order of the tasks. A task whose worker died answers null.
+    /// </summary>
+    public static string?[] Run(IReadOnlyList<string[]> tasks, int jobs, Action<int, string?>? done = null)
     {
-        var outcomes = new Outcome[argumentLists.Count];
-        Parallel.For(0, argumentLists.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, jobs) }, i =>
+        var answers = new string?[tasks.Count];
+        var queue = new ConcurrentQueue<int>(Enumerable.Range(0, tasks.Count));
+        var workers = Enumerable.Range(0, Math.Clamp(jobs, 1, Math.Max(1, tasks.Count))).Select(_ => Task.Run(() =>
         {
-            outcomes[i] = RunOne(argumentLists[i]);
-            done?.Invoke(i, outcomes[i]);
-        });
-        return outcomes;
+            Process? process = null;
+            try
+            {
+                while (queue.TryDequeue(out int i))
+                {
+                    process ??= Start();
+                    answers[i] = Ask(process, tasks[i]);
+                    if (answers[i] == null)
+                    {
+                        // The worker died on this task; the next task gets a fresh one.
+                        Stop(process);
+                        process = null;
+                    }
+                    done?.Invoke(i, answers[i]);
+                }
+            }
+            finally
+            {
+                if (process != null) Stop(process);
+            }
+        })).ToArray();
+        Task.WaitAll(workers);
+        return answers;
     }
 
-    private static Outcome RunOne(IReadOnlyList<string> arguments)
+    private static Process Start()
     {
         var start = new ProcessStartInfo
         {
-            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+            RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = false, UseShellExecute = false,
         };
         // The tool runs as "dotnet boltfall-author.dll" or as its own launcher; a worker runs the same way.
-        var self = typeof(WorkerPool).Assembly.Location;
         var host = Environment.ProcessPath;
-        if (host != null && Path.GetFileNameWithoutExtension(host) == "dotnet") start.FileName = host;
-        else start.FileName = "dotnet";
-        start.ArgumentList.Add(self);
-        foreach (var a in arguments) start.ArgumentList.Add(a);
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start a worker process");
-        var err = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        return new Outcome(process.ExitCode, output, err.Result);
+        start.FileName = host != null && Path.GetFileNameWithoutExtension(host) == "dotnet" ? host : "dotnet";
+        start.ArgumentList.Add(typeof(WorkerPool).Assembly.Location);
+        start.ArgumentList.Add(WorkerCommand.Name);
+        return Process.Start(start) ?? throw new InvalidOperationException("could not start a worker process");
+    }
+
+    private static string? Ask(Process process, string[] task)
+    {
+        try
+        {
+            process.StandardInput.WriteLine(JsonSerializer.Serialize(task));
+            process.StandardInput.Flush();
+            while (process.StandardOutput.ReadLine() is { } line)
+                if (line.StartsWith(AnswerMark, StringComparison.Ordinal)) return line[AnswerMark.Length..];
+        }
+        catch (IOException) { }
+        return null;
+    }
+
+    private static void Stop(Process process)
+    {
+        try
+        {
+            process.StandardInput.Close();
+            if (!process.WaitForExit(5000)) process.Kill();
+        }
+        catch (InvalidOperationException) { }
+        catch (IOException) { }
+        process.Dispose();
     }
 }

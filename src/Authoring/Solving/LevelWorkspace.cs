@@ -1,3 +1,4 @@
+using Boltfall.Engine.Assets;
 using Boltfall.Engine.Storage;
 using Boltfall.Game.Common;
 
@@ -47,6 +48,8 @@ public sealed class LevelWorkspace : IDisposable
     public void Dispose()
     {
         AppPaths.AssetsDir = assetsBefore;
+        // The workspace's template goes with it; a long-lived worker would otherwise keep every level it played.
+        Resources.ClearCache();
         try { Directory.Delete(Root, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
