@@ -3,7 +3,10 @@ using Boltfall.Engine.UI;
 
 namespace Boltfall.Game.Desktop;
 
-/// <summary>Builds the desktop's keys, menu focus, pointer picture and focus-aware music for the whole run.</summary>
+/// <summary>
+/// Builds the desktop's keys, menu focus, pointer picture and focus-aware music for the whole run. Built before the
+/// first scene loads, so in every frame the keys are read before the capture tool looks at Space.
+/// </summary>
 public static class DesktopControls
 {
     public const string ObjectName = "DesktopControls";
