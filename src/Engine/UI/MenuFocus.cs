@@ -11,8 +11,8 @@ public sealed class MenuFocus : Component
 {
     public const string RingName = "FocusRing";
 
-    public Color RingColor = Color.Hex(0xFFD54A);
-    public float RingWidth = 5f;
+    public Color RingColor = Color.Hex(0xFFB020);
+    public float RingWidth = 6f;
     public float RingMargin = 10f;
 
     private Button? focused;
