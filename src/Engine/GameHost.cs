@@ -19,7 +19,17 @@ public sealed class GameHost : IDisposable
     private readonly RunState run;
     private static readonly Dictionary<Type, bool> outsidePlay = new();
 
-    public static GameHost? Current { get; private set; }
+    /// <summary>The host of the run this code runs in, or null outside one.</summary>
+    public static GameHost? Current => RunState.Current?.Owner as GameHost;
+
+    /// <summary>
+    /// Ends the host running in this flow, if any, so that what is set up next (the data folder, the log, the settings)
+    /// goes into the run the next host takes over rather than into the old one.
+    /// </summary>
+    public static void EndCurrent() => Current?.Dispose();
+
+    /// <summary>What this host's run keeps; it starts fresh with the host.</summary>
+    public RunState Run => run;
 
     public IBackend Backend => run.Backend;
 
@@ -39,17 +49,9 @@ public sealed class GameHost : IDisposable
     public GameHost(IBackend backend, int? seed = null)
     {
         Current?.Dispose();
-        Current = this;
-        run = new RunState(backend);
-        RunState.Current = run;
-        Time.Reset();
+        run = RunState.ForHost(backend, this);
         Input.State = input;
         Rand.Seed(seed ?? Environment.TickCount);
-        SceneManager.Reset();
-        MainThread.Reset();
-        Haptics.Clear();
-        Tweens.Reset();
-        Physics2D.Reset();
     }
 
     /// <summary>Runs one frame with the backend's frame time.</summary>
@@ -58,15 +60,17 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>
     public void RunFor(float seconds)
     {
-        float end = Time.time + seconds - 1e-4f;
-        while (Time.time < end) Frame();
+        float end = run.Time + seconds - 1e-4f;
+        while (run.Time < end) Frame();
     }
 
     public void Tick(float dt)
     {
-        Time.deltaTime = dt;
-        Time.time += dt;
-        Time.frameCount++;
+        // The frame may run on another thread than the last (a test that awaited), and still belongs to this run.
+        run.Enter();
+        run.DeltaTime = dt;
+        run.Time += dt;
+        run.FrameCount++;
 
         input.BeginFrame();
         Backend.PollInput(input);
@@ -116,8 +120,9 @@ public sealed class GameHost : IDisposable
         if (Current == this)
         {
             SceneManager.Reset();
-            Current = null;
-            RunState.Current = null;
+            // The run ends with its host: its log file closes, and what this flow does next begins a new run.
+            Log.CloseFile();
+            run.Leave();
         }
         Backend.Dispose();
     }

@@ -9,14 +9,39 @@ namespace Boltfall.Engine.Audio;
 /// </summary>
 public static class AudioSystem
 {
-    private static readonly List<AudioSource> sources = new();
-    private static readonly float[] chunk = new float[1024];
-    private static IAudioOutput? output;
-    private static RunState? host;
-    private static float masterVolume = 1f;
+    // Each run mixes its own sources into its own output.
+    private sealed class State
+    {
+        public readonly List<AudioSource> Sources = new();
+        public readonly float[] Chunk = new float[1024];
+        public IAudioOutput? Output;
+        public float MasterVolume = 1f;
+        public double Credit;
+    }
+
+    private static readonly RunLocal<State> state = new(() => new State());
+
+    private static List<AudioSource> sources => state.Value.Sources;
+    private static float[] chunk => state.Value.Chunk;
+
+    private static IAudioOutput? output
+    {
+        get => state.Value.Output;
+        set => state.Value.Output = value;
+    }
+
+    private static float masterVolume
+    {
+        get => state.Value.MasterVolume;
+        set => state.Value.MasterVolume = value;
+    }
 
     // Frames the mixer may still render: time passed since the device was attached, less what was rendered.
-    private static double credit;
+    private static double credit
+    {
+        get => state.Value.Credit;
+        set => state.Value.Credit = value;
+    }
     private const double HeadStartSeconds = 0.1, MaxCreditSeconds = 0.2;
 
     public static IAudioOutput? Output => output;
@@ -68,7 +93,6 @@ public static class AudioSystem
     public static void Mix(Span<float> dst, int sampleRate)
     {
         dst.Clear();
-        ForgetOtherHosts();
         for (int i = sources.Count - 1; i >= 0; i--)
         {
             var s = sources[i];
@@ -80,17 +104,8 @@ public static class AudioSystem
 
     internal static void Register(AudioSource source)
     {
-        ForgetOtherHosts();
         if (!sources.Contains(source)) sources.Add(source);
     }
 
     internal static void Unregister(AudioSource source) => sources.Remove(source);
-
-    // Sources left from an earlier host (tests start many) must not sound in the next one.
-    private static void ForgetOtherHosts()
-    {
-        if (host == RunState.Current) return;
-        host = RunState.Current;
-        sources.Clear();
-    }
 }

@@ -5,7 +5,13 @@ namespace Boltfall.Engine.Core;
 /// <summary>The input of the current frame, sampled once at its start.</summary>
 public static class Input
 {
-    internal static InputState State { get; set; } = new();
+    private static readonly RunLocal<InputState> state = new(() => new InputState());
+
+    internal static InputState State
+    {
+        get => state.Value;
+        set => state.Value = value;
+    }
 
     /// <summary>The primary pointer button went down in this frame.</summary>
     public static bool GetPointerDown() => State.PointerDown;

@@ -9,18 +9,48 @@ namespace Boltfall.Engine.Core;
 /// </summary>
 public static class Log
 {
-    private static readonly List<LogEntry> entries = new();
-    private static StreamWriter? file;
-    private static readonly object gate = new();
+    // Each run has its own log: its lines, its file and its settings.
+    private sealed class State
+    {
+        public readonly List<LogEntry> Entries = new();
+        public StreamWriter? File;
+        public Action<LogEntry>? LineWritten;
+        public bool EchoToConsole = true;
+        public int Capacity = 20000;
+        public int LostFileLines;
+    }
+
+    private static readonly RunLocal<State> state = new(() => new State());
+
+    private static List<LogEntry> entries => state.Value.Entries;
+    private static object gate => state.Value;
+
+    private static StreamWriter? file
+    {
+        get => state.Value.File;
+        set => state.Value.File = value;
+    }
 
     /// <summary>Raised on the thread that logged, after the line was stored.</summary>
-    public static event Action<LogEntry>? LineWritten;
+    public static event Action<LogEntry>? LineWritten
+    {
+        add => state.Value.LineWritten += value;
+        remove => state.Value.LineWritten -= value;
+    }
 
     /// <summary>Echo lines to standard output (off in tests).</summary>
-    public static bool EchoToConsole { get; set; } = true;
+    public static bool EchoToConsole
+    {
+        get => state.Value.EchoToConsole;
+        set => state.Value.EchoToConsole = value;
+    }
 
     /// <summary>How many lines the in-memory list keeps.</summary>
-    public static int Capacity { get; set; } = 20000;
+    public static int Capacity
+    {
+        get => state.Value.Capacity;
+        set => state.Value.Capacity = value;
+    }
 
     public static IReadOnlyList<LogEntry> Entries
     {
@@ -56,11 +86,15 @@ public static class Log
             }
             WriteToFile(line);
         }
-        LineWritten?.Invoke(entry);
+        state.Value.LineWritten?.Invoke(entry);
     }
 
     /// <summary>Lines that could not reach log.txt since it was opened.</summary>
-    public static int LostFileLines { get; private set; }
+    public static int LostFileLines
+    {
+        get => state.Value.LostFileLines;
+        private set => state.Value.LostFileLines = value;
+    }
 
     private static void WriteToFile(string line)
     {

@@ -2,10 +2,15 @@ using System.Collections.Concurrent;
 
 namespace Boltfall.Engine.Core;
 
-/// <summary>Work posted from other threads (web replies) runs here at the start of the next frame.</summary>
+/// <summary>
+/// Work posted from other threads (web replies) runs here at the start of the next frame of the run that posted it:
+/// work started from a run's thread takes its run along, so it comes back to the host that asked.
+/// </summary>
 public static class MainThread
 {
-    private static readonly ConcurrentQueue<Action> queue = new();
+    private static readonly RunLocal<ConcurrentQueue<Action>> pending = new(() => new ConcurrentQueue<Action>());
+
+    private static ConcurrentQueue<Action> queue => pending.Value;
 
     public static void Post(Action action) => queue.Enqueue(action);
 
@@ -18,6 +23,4 @@ public static class MainThread
             catch (Exception ex) { Log.Error($"posted work failed: {ex.GetType().Name}: {ex.Message}"); }
         }
     }
-
-    internal static void Reset() => queue.Clear();
 }

@@ -3,9 +3,11 @@ namespace Boltfall.Engine.Core;
 /// <summary>The one source of random draws, seeded for reproducible runs.</summary>
 public static class Rand
 {
-    private static Random random = new(Environment.TickCount);
+    private static readonly RunLocal<Random> source = new(() => new Random(Environment.TickCount));
 
-    public static void Seed(int seed) => random = new Random(seed);
+    private static Random random => source.Value;
+
+    public static void Seed(int seed) => source.Value = new Random(seed);
 
     /// <summary>An integer from <paramref name="min"/> up to but excluding <paramref name="maxExclusive"/>.</summary>
     public static int Range(int min, int maxExclusive) => maxExclusive <= min ? min : random.Next(min, maxExclusive);

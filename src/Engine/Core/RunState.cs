@@ -1,29 +1,96 @@
 namespace Boltfall.Engine.Core;
 
 /// <summary>
-/// What one run of the host keeps of the frame loop: the backend, the live components, the running routines and the
-/// objects to remove at the frame's end. The host makes it and owns it; the core's entry points reach it as
-/// <see cref="Current"/>.
+/// Everything one run keeps: the backend, the frame loop's live components, routines and objects to remove, the game
+/// time, and a slot for each <see cref="RunLocal{T}"/> the engine's and the game's static entry points hold their state
+/// in. A host owns one; the code of a run reaches it through the flow it runs in (its thread, and the tasks it starts),
+/// so hosts on two threads keep apart. Code that runs before any host (setting up the data folder, say) works in a run
+/// of its own, which the next host in that flow takes over.
 /// </summary>
 public sealed class RunState
 {
+    private static readonly AsyncLocal<RunState?> flow = new();
+    private static int slotCount;
+
     private readonly List<Component> live = new();
     private readonly HashSet<Component> liveSet = new(ReferenceEqualityComparer.Instance);
     private readonly List<Routine> routineBuffer = new();
     private readonly List<SceneObject> destroyObjects = new();
     private readonly List<Component> destroyComponents = new();
+    private readonly object slotGate = new();
+    private object?[] slots = new object?[64];
+    private IBackend? backend;
 
     internal readonly List<Routine> Routines = new();
 
-    internal RunState(IBackend backend) => Backend = backend;
+    // Game time, read often enough each frame to sit here rather than in a slot.
+    internal float Time, DeltaTime;
+    internal int FrameCount;
 
-    /// <summary>The run of the host that is running, or null outside one.</summary>
-    public static RunState? Current { get; internal set; }
+    private RunState() { }
 
-    public IBackend Backend { get; }
+    /// <summary>The run of the host in this flow, or null when no host owns one.</summary>
+    public static RunState? Current => flow.Value is { Owner: not null } run ? run : null;
+
+    /// <summary>The run this flow works in: its host's, or one begun for the code that runs before any host.</summary>
+    public static RunState Active => flow.Value ?? Begin();
+
+    /// <summary>The host that owns this run, or null before one takes it over.</summary>
+    public object? Owner { get; private set; }
+
+    public IBackend Backend => backend ?? throw new InvalidOperationException("no host owns this run");
 
     /// <summary>False in the template viewer: only components marked to run outside play are updated.</summary>
     public bool Playing { get; set; } = true;
+
+    private static RunState Begin()
+    {
+        var run = new RunState();
+        flow.Value = run;
+        return run;
+    }
+
+    /// <summary>
+    /// The run a new host owns: the one this flow has been setting up when no host owns it yet, else a fresh one. The
+    /// host must have let go of any earlier host in the flow first.
+    /// </summary>
+    internal static RunState ForHost(IBackend hostBackend, object host)
+    {
+        var run = flow.Value is { Owner: null } pending ? pending : new RunState();
+        run.backend = hostBackend;
+        run.Owner = host;
+        flow.Value = run;
+        return run;
+    }
+
+    /// <summary>Makes this the run of the current flow (a host does at each frame, whatever thread runs it).</summary>
+    internal void Enter()
+    {
+        if (flow.Value != this) flow.Value = this;
+    }
+
+    /// <summary>The flow leaves this run: what comes next in it begins a new one.</summary>
+    internal void Leave()
+    {
+        if (flow.Value == this) flow.Value = null;
+    }
+
+    internal static int NewSlot() => Interlocked.Increment(ref slotCount) - 1;
+
+    internal object? Slot(int index)
+    {
+        var s = slots;
+        return index < s.Length ? s[index] : null;
+    }
+
+    internal object AddSlot(int index, Func<object> make)
+    {
+        lock (slotGate)
+        {
+            if (index >= slots.Length) Array.Resize(ref slots, Math.Max(index + 1, slots.Length * 2));
+            return slots[index] ??= make();
+        }
+    }
 
     internal void Register(Component c)
     {

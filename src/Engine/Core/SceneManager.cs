@@ -6,20 +6,52 @@ namespace Boltfall.Engine.Core;
 /// </summary>
 public static class SceneManager
 {
-    private static readonly Dictionary<int, (string Name, Action<Scene> Build)> registry = new();
-    private static readonly List<Scene> loaded = new();
-    private static readonly List<(AsyncOperation Op, Action Work)> pending = new();
+    private sealed class State
+    {
+        public readonly Dictionary<int, (string Name, Action<Scene> Build)> Registry = new();
+        public readonly List<Scene> Loaded;
+        public readonly List<(AsyncOperation Op, Action Work)> Pending = new();
+        public Scene Persistent = NewPersistent();
+        public Scene? ActiveScene;
+        public Action<Scene>? SceneLoaded, SceneUnloaded;
 
-    public static Scene Persistent { get; private set; } = NewPersistent();
-    public static Scene? ActiveScene { get; private set; }
+        public State() => Loaded = new List<Scene> { Persistent };
+    }
+
+    private static readonly RunLocal<State> state = new(() => new State());
+
+    private static Dictionary<int, (string Name, Action<Scene> Build)> registry => state.Value.Registry;
+    private static List<Scene> loaded => state.Value.Loaded;
+    private static List<(AsyncOperation Op, Action Work)> pending => state.Value.Pending;
+
+    public static Scene Persistent
+    {
+        get => state.Value.Persistent;
+        private set => state.Value.Persistent = value;
+    }
+
+    public static Scene? ActiveScene
+    {
+        get => state.Value.ActiveScene;
+        private set => state.Value.ActiveScene = value;
+    }
 
     /// <summary>Loaded scenes, the kept-across-loads scene last.</summary>
     public static IReadOnlyList<Scene> LoadedScenes => loaded;
 
     public static int SceneCountInBuild => registry.Count;
 
-    public static event Action<Scene>? SceneLoaded;
-    public static event Action<Scene>? SceneUnloaded;
+    public static event Action<Scene>? SceneLoaded
+    {
+        add => state.Value.SceneLoaded += value;
+        remove => state.Value.SceneLoaded -= value;
+    }
+
+    public static event Action<Scene>? SceneUnloaded
+    {
+        add => state.Value.SceneUnloaded += value;
+        remove => state.Value.SceneUnloaded -= value;
+    }
 
     private static Scene NewPersistent()
     {
@@ -66,7 +98,7 @@ public static class SceneManager
         loaded.Insert(Math.Max(0, loaded.Count - 1), scene);
         if (mode == LoadSceneMode.Additive && previous != null && previous != Persistent) ActiveScene = previous;
         scene.MarkLoaded();
-        SceneLoaded?.Invoke(scene);
+        state.Value.SceneLoaded?.Invoke(scene);
         return scene;
     }
 
@@ -75,7 +107,7 @@ public static class SceneManager
         loaded.Remove(scene);
         scene.Unload();
         if (ActiveScene == scene) ActiveScene = loaded.FirstOrDefault(s => s != Persistent);
-        SceneUnloaded?.Invoke(scene);
+        state.Value.SceneUnloaded?.Invoke(scene);
     }
 
     /// <summary>Carries out the loads and unloads asked for since the last frame.</summary>
@@ -97,8 +129,8 @@ public static class SceneManager
         loaded.Clear();
         pending.Clear();
         registry.Clear();
-        SceneLoaded = null;
-        SceneUnloaded = null;
+        state.Value.SceneLoaded = null;
+        state.Value.SceneUnloaded = null;
         Persistent = NewPersistent();
         loaded.Add(Persistent);
         ActiveScene = null;

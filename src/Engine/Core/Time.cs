@@ -4,18 +4,13 @@ namespace Boltfall.Engine.Core;
 public static class Time
 {
     /// <summary>Seconds of game time since the host started.</summary>
-    public static float time { get; internal set; }
+    public static float time => RunState.Active.Time;
 
     /// <summary>Duration of the last frame in seconds.</summary>
-    public static float deltaTime { get; internal set; }
+    public static float deltaTime => RunState.Active.DeltaTime;
 
     /// <summary>The physics step.</summary>
     public const float fixedDeltaTime = 1f / 60f;
 
-    public static int frameCount { get; internal set; }
-
-    internal static void Reset()
-    {
-        time = 0; deltaTime = 0; frameCount = 0;
-    }
+    public static int frameCount => RunState.Active.FrameCount;
 }

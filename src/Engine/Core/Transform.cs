@@ -11,7 +11,7 @@ public sealed class Transform
     internal Transform? parent;
     internal readonly List<Transform> children = new();
 
-    /// <summary>Counts changes of any transform, so a later change always carries a larger number.</summary>
+    /// <summary>Counts changes of any transform, so a later change always carries a larger number (whatever thread makes it).</summary>
     private static long changes;
 
     /// <summary>The count at this transform's last change of its own pose or parent.</summary>
@@ -39,9 +39,9 @@ public sealed class Transform
     }
 
     /// <summary>The count of the latest change of any transform.</summary>
-    internal static long LastChange => changes;
+    internal static long LastChange => Interlocked.Read(ref changes);
 
-    private void Touch() => changedAt = ++changes;
+    private void Touch() => changedAt = Interlocked.Increment(ref changes);
 
     public SceneObject SceneObject { get; }
     public string Name => SceneObject.Name;

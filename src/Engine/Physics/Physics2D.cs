@@ -22,36 +22,96 @@ public static class Physics2D
     private const float MaxRayLength = 1e5f;
     private const float PointProbe = 1e-4f;
 
-    private static readonly int[] collisionMasks = NewMatrix();
-    private static Vector2 gravity = DefaultGravity;
-    private static float accumulator;
-
-    internal static readonly List<ContactEvent> PendingEvents = new();
-    private static readonly List<ContactEvent> delivering = new();
-    private static readonly List<Component> receivers = new();
-    private static readonly List<Fixture> candidates = new();
-    private static readonly List<Collider2D> found = new();
-    private static readonly HashSet<Collider2D> seen = new(ReferenceEqualityComparer.Instance);
-    private static readonly QueryReportFixtureDelegate collect = f => { candidates.Add(f); return true; };
-    private static readonly CircleShape circleProbe = new(1f, 0f);
-
-    private static int rayMask;
-    private static Collider2D? rayHit;
-    private static Vector2 rayPoint;
-    private static readonly RayCastReportFixtureDelegate rayReport = (fixture, point, _, fraction) =>
+    // Each run has its own physics: settings, the step's carry-over and contacts, and the queries' scratch lists.
+    private sealed class State
     {
-        if (fixture.Tag is not Collider2D c || !InMask(c, rayMask)) return -1f;
-        rayHit = c;
-        rayPoint = point.ToNumerics();
-        return fraction;
-    };
+        public readonly int[] CollisionMasks = NewMatrix();
+        public Vector2 Gravity = DefaultGravity;
+        public float Accumulator;
+        public float HingeDamping;
+        public readonly List<ContactEvent> PendingEvents = new();
+        public readonly List<ContactEvent> Delivering = new();
+        public readonly List<Component> Receivers = new();
+        public readonly List<Fixture> Candidates = new();
+        public readonly List<Collider2D> Found = new();
+        public readonly HashSet<Collider2D> Seen = new(ReferenceEqualityComparer.Instance);
+        public readonly CircleShape CircleProbe = new(1f, 0f);
+        public readonly QueryReportFixtureDelegate Collect;
+        public readonly RayCastReportFixtureDelegate RayReport;
+        public int NextColliderId;
+        public int RayMask;
+        public Collider2D? RayHit;
+        public Vector2 RayPoint;
+
+        public State()
+        {
+            Collect = f => { Candidates.Add(f); return true; };
+            RayReport = (fixture, point, _, fraction) =>
+            {
+                if (fixture.Tag is not Collider2D c || !InMask(c, RayMask)) return -1f;
+                RayHit = c;
+                RayPoint = point.ToNumerics();
+                return fraction;
+            };
+        }
+    }
+
+    private static readonly RunLocal<State> state = new(() => new State());
+
+    private static int[] collisionMasks => state.Value.CollisionMasks;
+    internal static List<ContactEvent> PendingEvents => state.Value.PendingEvents;
+    private static List<ContactEvent> delivering => state.Value.Delivering;
+    private static List<Component> receivers => state.Value.Receivers;
+    private static List<Fixture> candidates => state.Value.Candidates;
+    private static List<Collider2D> found => state.Value.Found;
+    private static HashSet<Collider2D> seen => state.Value.Seen;
+    private static QueryReportFixtureDelegate collect => state.Value.Collect;
+    private static CircleShape circleProbe => state.Value.CircleProbe;
+    private static RayCastReportFixtureDelegate rayReport => state.Value.RayReport;
+
+    private static Vector2 gravity
+    {
+        get => state.Value.Gravity;
+        set => state.Value.Gravity = value;
+    }
+
+    private static float accumulator
+    {
+        get => state.Value.Accumulator;
+        set => state.Value.Accumulator = value;
+    }
+
+    private static int rayMask
+    {
+        get => state.Value.RayMask;
+        set => state.Value.RayMask = value;
+    }
+
+    private static Collider2D? rayHit
+    {
+        get => state.Value.RayHit;
+        set => state.Value.RayHit = value;
+    }
+
+    private static Vector2 rayPoint
+    {
+        get => state.Value.RayPoint;
+        set => state.Value.RayPoint = value;
+    }
 
     /// <summary>
     /// How fast, per second, two bodies pinned by a hinge lose their turn against each other, as a hinge with friction
     /// in it would (0: they turn freely). A body swinging on a pin settles instead of swinging for ever; bodies held by
     /// two pins, or falling free, are not slowed.
     /// </summary>
-    public static float HingeDamping { get; set; }
+    /// <summary>A number for a collider joining a world: unique in the run, larger for later ones.</summary>
+    internal static int NextColliderId() => ++state.Value.NextColliderId;
+
+    public static float HingeDamping
+    {
+        get => state.Value.HingeDamping;
+        set => state.Value.HingeDamping = value;
+    }
 
     /// <summary>The pull on dynamic bodies, world units per second squared.</summary>
     public static Vector2 Gravity
@@ -185,15 +245,6 @@ public static class Physics2D
             for (int i = 0; i < scenes.Count; i++)
                 if (PhysicsWorld.Of(scenes[i]) is PhysicsWorld w) w.WriteBack();
         Deliver();
-    }
-
-    internal static void Reset()
-    {
-        gravity = DefaultGravity;
-        HingeDamping = 0f;
-        Array.Fill(collisionMasks, -1);
-        accumulator = 0f;
-        PendingEvents.Clear();
     }
 
     // ---- helpers ----

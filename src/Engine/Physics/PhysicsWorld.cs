@@ -20,10 +20,10 @@ internal sealed class PhysicsWorld : IDisposable
     /// <summary>Turning inertia per unit of mass of a one-unit disc, for bodies that never had a solid shape.</summary>
     private const float DiscInertia = 0.125f;
 
-    private static int nextId;
+    // The worlds of the run's loaded scenes: physics keeps them, one a scene, from first use to the scene's unload.
+    private static readonly RunLocal<List<PhysicsWorld>> worlds = new(() => new List<PhysicsWorld>());
 
-    // The worlds of the loaded scenes: physics keeps them, one a scene, from first use to the scene's unload.
-    private static readonly List<PhysicsWorld> live = new();
+    private static List<PhysicsWorld> live => worlds.Value;
 
     private readonly Scene scene;
     private readonly List<RigidBody2D> bodies = new();
@@ -175,7 +175,7 @@ internal sealed class PhysicsWorld : IDisposable
     {
         if (c.world != null) return;
         c.world = this;
-        c.physicsId = ++nextId;
+        c.physicsId = Physics2D.NextColliderId();
         c.built = false;
         c.SceneObject.FilterChanged += OnFilterChanged;
         colliders.Add(c);

@@ -28,10 +28,21 @@ public static class Application
     public static bool isPlaying => RunState.Current?.Playing ?? false;
 
     /// <summary>Set by <see cref="Quit"/>; the main loop ends the run when it sees it.</summary>
-    public static bool QuitRequested { get; set; }
+    public static bool QuitRequested
+    {
+        get => quitRequested.Value;
+        set => quitRequested.Value = value;
+    }
+
+    private static readonly RunLocal<bool> quitRequested = new(() => false);
+    private static readonly RunLocal<bool> offline = new(() => false);
 
     /// <summary>Behave as if the machine had no network connection (<c>--offline</c>).</summary>
-    public static bool Offline { get; set; }
+    public static bool Offline
+    {
+        get => offline.Value;
+        set => offline.Value = value;
+    }
 
     public static bool InternetReachable => !Offline;
 

@@ -1,3 +1,5 @@
+using Boltfall.Engine.Core;
+
 namespace Boltfall.Engine.Platform;
 
 /// <summary>
@@ -6,7 +8,15 @@ namespace Boltfall.Engine.Platform;
 /// </summary>
 public static class Haptics
 {
-    private static readonly List<HapticKind> played = new();
+    private sealed class State
+    {
+        public readonly List<HapticKind> Played = new();
+        public Action<HapticKind>? Requested;
+    }
+
+    private static readonly RunLocal<State> state = new(() => new State());
+
+    private static List<HapticKind> played => state.Value.Played;
 
     /// <summary>Every request since the start (or the last <see cref="Clear"/>), oldest first.</summary>
     public static IReadOnlyList<HapticKind> Played => played;
@@ -14,12 +24,16 @@ public static class Haptics
     public static int Count => played.Count;
 
     /// <summary>Raised on every request, after it was recorded.</summary>
-    public static event Action<HapticKind>? Requested;
+    public static event Action<HapticKind>? Requested
+    {
+        add => state.Value.Requested += value;
+        remove => state.Value.Requested -= value;
+    }
 
     public static void Play(HapticKind kind)
     {
         played.Add(kind);
-        Requested?.Invoke(kind);
+        state.Value.Requested?.Invoke(kind);
     }
 
     public static void Clear() => played.Clear();

@@ -10,7 +10,9 @@ namespace Boltfall.Engine.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
-    private static readonly List<Camera> enabledCameras = new();
+    private static readonly RunLocal<List<Camera>> enabled = new(() => new List<Camera>());
+
+    private static List<Camera> enabledCameras => enabled.Value;
 
     /// <summary>Half the visible height; the default shows 20 units across the reference width.</summary>
     public float OrthographicSize = 10f * Letterbox.ReferenceHeight / Letterbox.ReferenceWidth;

@@ -8,8 +8,22 @@ public static class SortingLayers
     public const string DefaultLayer = "Default";
 
     private static readonly string[] defaults = { "Background", "Default", "Hole", "Bolt", "Front", "Effects" };
-    private static string[] names = (string[])defaults.Clone();
-    private static readonly HashSet<string> warned = new(StringComparer.Ordinal);
+    // Each run has its own order, and warns once of each unknown name itself.
+    private sealed class State
+    {
+        public string[] Names = (string[])defaults.Clone();
+        public readonly HashSet<string> Warned = new(StringComparer.Ordinal);
+    }
+
+    private static readonly RunLocal<State> state = new(() => new State());
+
+    private static HashSet<string> warned => state.Value.Warned;
+
+    private static string[] names
+    {
+        get => state.Value.Names;
+        set => state.Value.Names = value;
+    }
 
     public static IReadOnlyList<string> Names => names;
 

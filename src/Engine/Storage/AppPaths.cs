@@ -1,10 +1,25 @@
+using Boltfall.Engine.Core;
+
 namespace Boltfall.Engine.Storage;
 
 /// <summary>Where the game keeps the player's files and where it finds the files it ships with.</summary>
 public static class AppPaths
 {
-    private static string? dataDir;
-    private static string? assetsDir;
+    // Each run has its own folders.
+    private static readonly RunLocal<string?> dataFolder = new(() => null);
+    private static readonly RunLocal<string?> assetsFolder = new(() => null);
+
+    private static string? dataDir
+    {
+        get => dataFolder.Value;
+        set => dataFolder.Value = value;
+    }
+
+    private static string? assetsDir
+    {
+        get => assetsFolder.Value;
+        set => assetsFolder.Value = value;
+    }
 
     /// <summary>
     /// The persistent data folder (settings, configuration record, analytics, log). Set from <c>--data-dir</c>;

@@ -15,12 +15,41 @@ namespace Boltfall.Engine.Storage;
 /// </summary>
 public static class Settings
 {
-    private static readonly object gate = new();
-    private static readonly SortedDictionary<string, object> values = new(StringComparer.Ordinal);
-    private static readonly HashSet<string> textWarned = new(StringComparer.Ordinal);
-    private static string? path;
-    private static int batchDepth;
-    private static bool pending;
+    // Each run has its own store.
+    private sealed class State
+    {
+        public readonly SortedDictionary<string, object> Values = new(StringComparer.Ordinal);
+        public readonly HashSet<string> TextWarned = new(StringComparer.Ordinal);
+        public string? Path;
+        public int BatchDepth;
+        public bool Pending;
+        public int FailedWrites;
+        public string? LastWriteError;
+    }
+
+    private static readonly RunLocal<State> state = new(() => new State());
+
+    private static object gate => state.Value;
+    private static SortedDictionary<string, object> values => state.Value.Values;
+    private static HashSet<string> textWarned => state.Value.TextWarned;
+
+    private static string? path
+    {
+        get => state.Value.Path;
+        set => state.Value.Path = value;
+    }
+
+    private static int batchDepth
+    {
+        get => state.Value.BatchDepth;
+        set => state.Value.BatchDepth = value;
+    }
+
+    private static bool pending
+    {
+        get => state.Value.Pending;
+        set => state.Value.Pending = value;
+    }
 
     /// <summary>Loads the store from <paramref name="file"/> (missing = empty); later writes go there.</summary>
     public static void Open(string file)
@@ -69,10 +98,18 @@ public static class Settings
     }
 
     /// <summary>How many writes failed since the store was opened (a full or read-only disk); the values stay in memory.</summary>
-    public static int FailedWrites { get; private set; }
+    public static int FailedWrites
+    {
+        get => state.Value.FailedWrites;
+        private set => state.Value.FailedWrites = value;
+    }
 
     /// <summary>Why the last write failed, or null.</summary>
-    public static string? LastWriteError { get; private set; }
+    public static string? LastWriteError
+    {
+        get => state.Value.LastWriteError;
+        private set => state.Value.LastWriteError = value;
+    }
 
     /// <summary>
     /// Holds back the writes of the changes made until the scope ends, then writes them all in one go, so values that

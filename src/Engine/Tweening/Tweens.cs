@@ -9,13 +9,27 @@ namespace Boltfall.Engine.Tweening;
 /// </summary>
 public static class Tweens
 {
-    private static readonly List<Tween> live = new();
-    private static readonly List<Tween> added = new();
-    private static readonly List<Tween> finished = new();
-    private static bool stepping;
+    // Each run steps its own tweens.
+    private sealed class State
+    {
+        public readonly List<Tween> Live = new();
+        public readonly List<Tween> Added = new();
+        public readonly List<Tween> Finished = new();
+        public bool Stepping;
+        public Ease DefaultEase = Ease.OutQuad;
+    }
+
+    private static readonly RunLocal<State> state = new(() => new State());
+
+    private static List<Tween> live => state.Value.Live;
+    private static List<Tween> added => state.Value.Added;
 
     /// <summary>The ease a new tween starts with.</summary>
-    public static Ease DefaultEase { get; set; } = Ease.OutQuad;
+    public static Ease DefaultEase
+    {
+        get => state.Value.DefaultEase;
+        set => state.Value.DefaultEase = value;
+    }
 
     /// <summary>Animates any float: reads the start with <paramref name="get"/> when the tween begins.</summary>
     public static Tween To(Func<float> get, Action<float> set, float to, float duration)
@@ -32,7 +46,8 @@ public static class Tweens
 
     private static Tween Add(Tween tween)
     {
-        (stepping ? added : live).Add(tween);
+        var s = state.Value;
+        (s.Stepping ? s.Added : s.Live).Add(tween);
         return tween;
     }
 
@@ -69,7 +84,10 @@ public static class Tweens
 
     internal static void Step(float dt)
     {
-        stepping = true;
+        var s = state.Value;
+        var live = s.Live;
+        var finished = s.Finished;
+        s.Stepping = true;
         try
         {
             finished.Clear();
@@ -80,11 +98,11 @@ public static class Tweens
         }
         finally
         {
-            stepping = false;
+            s.Stepping = false;
         }
         live.RemoveAll(static t => !t.IsPlaying);
-        live.AddRange(added);
-        added.Clear();
+        live.AddRange(s.Added);
+        s.Added.Clear();
     }
 
     /// <summary>A tween whose value code throws is logged and dropped; the others go on.</summary>
@@ -99,12 +117,4 @@ public static class Tweens
         }
     }
 
-    internal static void Reset()
-    {
-        live.Clear();
-        added.Clear();
-        finished.Clear();
-        stepping = false;
-        DefaultEase = Ease.OutQuad;
-    }
 }

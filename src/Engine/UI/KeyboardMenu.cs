@@ -9,9 +9,16 @@ namespace Boltfall.Engine.UI;
 /// </summary>
 public sealed class KeyboardMenu : Component
 {
-    private static readonly List<KeyboardMenu> live = new();
-    private static RunState? owner;
-    private static int opened;
+    // Each run has its own menus.
+    private sealed class State
+    {
+        public readonly List<KeyboardMenu> Live = new();
+        public int Opened;
+    }
+
+    private static readonly RunLocal<State> state = new(() => new State());
+
+    private static List<KeyboardMenu> live => state.Value.Live;
 
     private int openedAt;
 
@@ -20,8 +27,7 @@ public sealed class KeyboardMenu : Component
 
     protected override void OnEnable()
     {
-        Forget();
-        openedAt = ++opened;
+        openedAt = ++state.Value.Opened;
         if (!live.Contains(this)) live.Add(this);
     }
 
@@ -32,7 +38,6 @@ public sealed class KeyboardMenu : Component
     /// <summary>The topmost open menu, or null.</summary>
     public static KeyboardMenu? Topmost()
     {
-        Forget();
         KeyboardMenu? best = null;
         int bestOrder = int.MinValue;
         foreach (var menu in live)
@@ -93,13 +98,4 @@ public sealed class KeyboardMenu : Component
 
     // Buttons whose centres lie within one row band read as one row.
     private static int Row(float y) => (int)MathF.Floor(y / 40f);
-
-    // Menus left from an earlier host (tests start many) are not this run's.
-    private static void Forget()
-    {
-        if (owner == RunState.Current) return;
-        owner = RunState.Current;
-        live.Clear();
-        opened = 0;
-    }
 }

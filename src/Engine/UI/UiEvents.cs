@@ -11,18 +11,42 @@ namespace Boltfall.Engine.UI;
 /// </summary>
 public static class UiEvents
 {
-    private static readonly List<Canvas> canvasBuffer = new();
-    private static readonly List<Graphic> graphicBuffer = new();
-    private static RunState? owner;
-    private static Button? pressed;
-    private static Slider? dragged;
+    // Each run has its own pointer pass.
+    private sealed class State
+    {
+        public readonly List<Canvas> CanvasBuffer = new();
+        public readonly List<Graphic> GraphicBuffer = new();
+        public Button? Pressed;
+        public Slider? Dragged;
+        public bool PressTaken;
+    }
+
+    private static readonly RunLocal<State> state = new(() => new State());
+
+    private static List<Canvas> canvasBuffer => state.Value.CanvasBuffer;
+    private static List<Graphic> graphicBuffer => state.Value.GraphicBuffer;
+
+    private static Button? pressed
+    {
+        get => state.Value.Pressed;
+        set => state.Value.Pressed = value;
+    }
+
+    private static Slider? dragged
+    {
+        get => state.Value.Dragged;
+        set => state.Value.Dragged = value;
+    }
 
     /// <summary>This frame's press landed on the UI, so nothing behind the screen should act on it.</summary>
-    public static bool PressTaken { get; private set; }
+    public static bool PressTaken
+    {
+        get => state.Value.PressTaken;
+        private set => state.Value.PressTaken = value;
+    }
 
     internal static void Process()
     {
-        if (owner != RunState.Current) { pressed = null; dragged = null; owner = RunState.Current; }
         PressTaken = false;
         bool down = Input.GetPointerDown(), up = Input.GetPointerUp(), held = Input.GetPointer();
         var at = UiScreen.ToReference(Input.PointerPosition);

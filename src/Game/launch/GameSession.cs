@@ -43,6 +43,7 @@ public sealed class GameSession : IDisposable
     {
         var script = options.Script != null ? ScriptPlayer.Load(options.Script) : null;
 
+        GameHost.EndCurrent();
         LaunchOptions.Current = options;
         AppPaths.DataDir = options.DataDir ?? "";
         Log.OpenFile(AppPaths.DataFile(LogFileName));
@@ -94,6 +95,5 @@ public sealed class GameSession : IDisposable
         if (Host.Backend.Window is { } window) WindowMemory.Save(window);
         Script?.Dispose();
         Host.Dispose();
-        Log.CloseFile();
     }
 }

@@ -81,7 +81,7 @@ public class LogFileTests : IDisposable
     {
         Log.OpenFile(log);
         // The file's stream goes away beneath the writer, as a disk that fails mid-run does.
-        var writer = (StreamWriter)typeof(Log).GetField("file", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null)!;
+        var writer = (StreamWriter)typeof(Log).GetProperty("file", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null)!;
         writer.BaseStream.Dispose();
 
         Log.Error("after the failure");

@@ -47,22 +47,22 @@ public class ScreenCaptureTests
         }
     }
 
-    private static RecordingBackend Run(bool headless, bool canCapture, string file, int scale = 1)
+    /// <summary>Three frames that ask for a capture on the second; the backend's record and the run's log.</summary>
+    private static (RecordingBackend Backend, List<string> Log) Run(bool headless, bool canCapture, string file, int scale = 1)
     {
-        Log.EchoToConsole = false;
-        Log.Clear();
         var backend = new RecordingBackend { Headless = headless, CanCapture = canCapture };
         using var host = new GameHost(backend, 1);
+        Log.EchoToConsole = false;
         SceneManager.Register(1, "Shots", s => s.Create("Camera").AddComponent(new Requester { File = file, Scale = scale }));
         SceneManager.LoadNow(1);
         for (int i = 0; i < 3; i++) host.Tick(1f / 60f);
-        return backend;
+        return (backend, Log.Messages());
     }
 
     [Fact]
     public void InAWindowTheCaptureIsSavedOnceAfterTheFrameIsDrawn()
     {
-        var backend = Run(headless: false, canCapture: true, "shots/level.png", 2);
+        var (backend, _) = Run(headless: false, canCapture: true, "shots/level.png", 2);
         Assert.Equal(new[] { "render", "render", "save shots/level.png x2", "render" }, backend.Events);
     }
 
@@ -71,9 +71,9 @@ public class ScreenCaptureTests
     [InlineData(true, false)]
     public void HeadlessTheBackendsOwnCaptureIsUsedOrTheSkipIsLogged(bool canCapture, bool skipLogged)
     {
-        var backend = Run(headless: true, canCapture, "shots/headless.png");
+        var (backend, log) = Run(headless: true, canCapture, "shots/headless.png");
         Assert.Contains("save-now shots/headless.png", backend.Events);
-        Assert.Equal(skipLogged, Log.Messages().Contains("screenshot skipped (headless): shots/headless.png"));
+        Assert.Equal(skipLogged, log.Contains("screenshot skipped (headless): shots/headless.png"));
     }
 
     [Theory]
@@ -81,8 +81,8 @@ public class ScreenCaptureTests
     [InlineData("   ")]
     public void ACaptureWithoutAFileNameIsRefused(string file)
     {
-        var backend = Run(headless: false, canCapture: true, file);
+        var (backend, log) = Run(headless: false, canCapture: true, file);
         Assert.DoesNotContain(backend.Events, e => e.StartsWith("save"));
-        Assert.Contains("screenshot not taken: no file name", Log.Messages());
+        Assert.Contains("screenshot not taken: no file name", log);
     }
 }

@@ -66,6 +66,7 @@ public sealed class GameHarness : IDisposable
         if (stored.Count > 0) File.WriteAllText(Path.Combine(dataDir, GameSession.SettingsFileName), SettingsJson(stored));
         prepare?.Invoke(dataDir);
 
+        GameHost.EndCurrent();
         Log.EchoToConsole = false;
         Log.Clear();
         AppPaths.AssetsDir = assetsDir ?? "";
