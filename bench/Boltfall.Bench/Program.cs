@@ -2,6 +2,7 @@ using Boltfall.Bench;
 using Boltfall.Bench.Frames;
 using Boltfall.Bench.Micro;
 using Boltfall.Bench.Startup;
+using Boltfall.Bench.Window;
 
 const string usage =
     """
@@ -36,6 +37,8 @@ switch (args[0])
         }
     case StartChild.Mode:
         return StartChild.Run(args[1..]);
+    case WindowChild.Mode:
+        return WindowChild.Run(args[1..]);
     case "micro":
         return MicroRun.Run(args[1..]);
     case "--help" or "-h":

@@ -3,6 +3,7 @@ using Boltfall.Bench.Growth;
 using Boltfall.Bench.Loads;
 using Boltfall.Bench.Physics;
 using Boltfall.Bench.Startup;
+using Boltfall.Bench.Window;
 using Boltfall.Engine.Core;
 
 namespace Boltfall.Bench;
@@ -45,6 +46,7 @@ public static class TargetRun
                 case "physics": PhysicsComparison.Run([1, 15, largest], runs, report); break;
                 case "growth": BoardGrowth.Run([10, 50, 200, 1000], runs, report); break;
                 case "loads": LevelLoads.Run(runs, report); break;
+                case "window": WindowFigures.Run(largest, runs, report); break;
                 case "start": StartFigures.Run(Math.Min(runs, 7), report); break;
 
             }

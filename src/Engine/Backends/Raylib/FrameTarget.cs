@@ -5,9 +5,8 @@ using RL = Raylib_cs.Raylib;
 namespace Boltfall.Engine.Backends.Raylib;
 
 /// <summary>
-/// The picture each frame is drawn into: twice the window's size, then filtered down onto the window. Every edge
-/// (shapes, rotated pictures, text) comes out anti-aliased even where the driver ignores the multisampling request,
-/// as software OpenGL under a virtual display does.
+/// The picture a frame is drawn into when the window's framebuffer is not at the window's own size (a high-density
+/// display): twice the display's pixels, then filtered onto the window.
 /// </summary>
 internal sealed class FrameTarget : IDisposable
 {

@@ -34,8 +34,20 @@ internal sealed class MaskPass : IDisposable
     // GL blend factors: coverage adds up as alpha-over, so soft edges keep their strength.
     private const int GlOne = 1, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
+    /// <summary>
+    /// The texture unit holding the coverage: above the units raylib's batch binds and clears on each draw, so the
+    /// coverage stays bound and masked renderers share batches like any other.
+    /// </summary>
+    private const int CoverageUnit = 7;
+
     private readonly List<RenderTexture2D> targets = new();
     private readonly List<int> targetScene = new();
+
+    /// <summary>What the coverage pictures were last drawn from; the same again leaves them as they are.</summary>
+    private readonly List<(SpriteMask Mask, int Scene, long Pose, PixelBuffer Pixels, int Version)> drawnFrom = new();
+    private readonly List<int> drawnScenes = new();
+    private WorldView drawnView;
+    private int drawnWidth, drawnHeight;
     private Shader shader;
     private bool shaderTried, shaderOk;
     private int locMask, locSize, locInside;
@@ -51,6 +63,12 @@ internal sealed class MaskPass : IDisposable
         targetScene.Clear();
         if (queue.MaskedScenes.Count == 0 || !EnsureShader()) return;
         int rw = Math.Max(1, width), rh = Math.Max(1, height);
+        if (Unchanged(queue, view, rw, rh))
+        {
+            targetScene.AddRange(queue.MaskedScenes);
+            return;
+        }
+        Remember(queue, view, rw, rh);
         for (int i = 0; i < queue.MaskedScenes.Count; i++)
         {
             int scene = queue.MaskedScenes[i];
@@ -66,6 +84,42 @@ internal sealed class MaskPass : IDisposable
             RL.EndBlendMode();
             RL.EndTextureMode();
         }
+    }
+
+    private bool Unchanged(RenderQueue queue, in WorldView view, int width, int height)
+    {
+        if (width != drawnWidth || height != drawnHeight || !SameView(view, drawnView) || queue.Masks.Count != drawnFrom.Count) return false;
+        if (targets.Count < queue.MaskedScenes.Count) return false;
+        for (int i = 0; i < queue.MaskedScenes.Count; i++)
+            if (i >= drawnScenes.Count || drawnScenes[i] != queue.MaskedScenes[i]) return false;
+        for (int i = 0; i < queue.Masks.Count; i++)
+        {
+            var (mask, scene) = queue.Masks[i];
+            var was = drawnFrom[i];
+            var pixels = mask.Sprite!.Pixels;
+            if (!ReferenceEquals(mask, was.Mask) || scene != was.Scene || mask.Transform.PoseStamp != was.Pose ||
+                !ReferenceEquals(pixels, was.Pixels) || pixels.Version != was.Version) return false;
+        }
+        return true;
+    }
+
+    private static bool SameView(in WorldView a, in WorldView b) =>
+        a.CenterX == b.CenterX && a.CenterY == b.CenterY && a.PixelsPerUnit == b.PixelsPerUnit &&
+        a.OriginX == b.OriginX && a.OriginY == b.OriginY;
+
+    private void Remember(RenderQueue queue, in WorldView view, int width, int height)
+    {
+        drawnFrom.Clear();
+        foreach (var (mask, scene) in queue.Masks)
+        {
+            var pixels = mask.Sprite!.Pixels;
+            drawnFrom.Add((mask, scene, mask.Transform.PoseStamp, pixels, pixels.Version));
+        }
+        drawnScenes.Clear();
+        drawnScenes.AddRange(queue.MaskedScenes);
+        drawnView = view;
+        drawnWidth = width;
+        drawnHeight = height;
     }
 
     private static void DrawMask(SpriteMask mask, in WorldView view, TextureCache textures)
@@ -96,7 +150,7 @@ internal sealed class MaskPass : IDisposable
     public bool Visible(SpriteMaskInteraction mode, int scene) =>
         mode != SpriteMaskInteraction.VisibleInsideMask || (shaderOk && targetScene.Contains(scene));
 
-    /// <summary>Switches the drawing state for the next renderer; masked renderers are sent one by one.</summary>
+    /// <summary>Switches the drawing state for the next renderer; a change of reaction or scene draws the batch so far.</summary>
     public void Begin(SpriteMaskInteraction mode, int scene)
     {
         int slot = mode == SpriteMaskInteraction.None ? -1 : targetScene.IndexOf(scene);
@@ -109,25 +163,32 @@ internal sealed class MaskPass : IDisposable
             {
                 RL.BeginShaderMode(shader);
                 var t = targets[slot].Texture;
+                BindCoverage(t.Id);
                 var size = new Vector2(t.Width, t.Height);
                 float inside = mode == SpriteMaskInteraction.VisibleInsideMask ? 1f : 0f;
                 RL.SetShaderValue(shader, locSize, size, ShaderUniformDataType.Vec2);
                 RL.SetShaderValue(shader, locInside, inside, ShaderUniformDataType.Float);
+                RL.SetShaderValue(shader, locMask, CoverageUnit, ShaderUniformDataType.Int);
             }
             activeMode = mode;
             activeSlot = slot;
         }
-        // The batch forgets extra samplers whenever it is drawn, so the coverage is bound again for each renderer.
-        if (activeSlot >= 0) RL.SetShaderValueTexture(shader, locMask, targets[activeSlot].Texture);
     }
 
-    /// <summary>Ends a masked renderer (its quad is drawn at once) or does nothing.</summary>
-    public void End()
+    /// <summary>Back to plain drawing, the coverage unbound so the next frame can draw into it.</summary>
+    public void Reset()
     {
-        if (activeSlot >= 0) Rlgl.DrawRenderBatchActive();
+        bool bound = activeSlot >= 0;
+        Begin(SpriteMaskInteraction.None, -1);
+        if (bound) BindCoverage(0);
     }
 
-    public void Reset() => Begin(SpriteMaskInteraction.None, -1);
+    private static void BindCoverage(uint textureId)
+    {
+        Rlgl.ActiveTextureSlot(CoverageUnit);
+        Rlgl.EnableTexture(textureId);
+        Rlgl.ActiveTextureSlot(0);
+    }
 
     private unsafe bool EnsureShader()
     {

@@ -42,16 +42,14 @@ internal static class ParticlePainter
         float h = 0.6f * p.Size * view.PixelsPerUnit;
         var shade = turn >= 0 ? p.Color : Color.Lerp(p.Color, Color.Black, 0.25f);
         var c = view.ToScreen(p.Position);
-        RL.DrawRectanglePro(new Rectangle(c.X, c.Y, w, h), new Vector2(w / 2f, h / 2f), -p.Angle,
-            RaylibBackend.Convert(shade.WithAlpha(FadeOut(p, 0.15f))));
+        SmoothShapes.Rect(c, new Vector2(w, h), -p.Angle, RaylibBackend.Convert(shade.WithAlpha(FadeOut(p, 0.15f))));
     }
 
     private static void Debris(in Particle p, in WorldView view)
     {
         float s = p.Size * view.PixelsPerUnit * (1f - 0.5f * p.Progress);
         var c = view.ToScreen(p.Position);
-        RL.DrawRectanglePro(new Rectangle(c.X, c.Y, s, s * 0.7f), new Vector2(s / 2f, s * 0.35f), -p.Angle,
-            RaylibBackend.Convert(p.Color.WithAlpha(FadeOut(p, 0.4f))));
+        SmoothShapes.Rect(c, new Vector2(s, s * 0.7f), -p.Angle, RaylibBackend.Convert(p.Color.WithAlpha(FadeOut(p, 0.4f))));
     }
 
     private static void Spark(in Particle p, in WorldView view)
@@ -60,14 +58,14 @@ internal static class ParticlePainter
         var tail = view.ToScreen(p.Position - p.Velocity * 0.06f);
         float alpha = FadeOut(p, 0.5f);
         float w = MathF.Max(1f, p.Size * 0.3f * view.PixelsPerUnit);
-        RL.DrawCircleV(head, w * 1.8f, RaylibBackend.Convert(p.Color.WithAlpha(alpha * 0.25f)));
-        RL.DrawLineEx(tail, head, w, RaylibBackend.Convert(Color.Lerp(p.Color, Color.White, 0.5f).WithAlpha(alpha)));
+        SmoothShapes.Circle(head, w * 1.8f, RaylibBackend.Convert(p.Color.WithAlpha(alpha * 0.25f)));
+        SmoothShapes.Line(tail, head, w, RaylibBackend.Convert(Color.Lerp(p.Color, Color.White, 0.5f).WithAlpha(alpha)));
     }
 
     private static void Dust(in Particle p, in WorldView view)
     {
         float r = p.Size * view.PixelsPerUnit * (0.6f + 1.2f * p.Progress);
-        RL.DrawCircleV(view.ToScreen(p.Position), r, RaylibBackend.Convert(p.Color.WithAlpha(0.35f * (1f - p.Progress))));
+        SmoothShapes.Circle(view.ToScreen(p.Position), r, RaylibBackend.Convert(p.Color.WithAlpha(0.35f * (1f - p.Progress))));
     }
 
     /// <summary>The blast's bright disc and the ring that races out from it.</summary>
@@ -79,10 +77,9 @@ internal static class ParticlePainter
         float radius = fx.Size * 8f * view.PixelsPerUnit;
         var c = view.ToScreen(fx.Origin);
         var warm = new Color(1f, 0.93f, 0.75f);
-        RL.DrawCircleV(c, radius * (0.25f + 0.45f * ease), RaylibBackend.Convert(warm.WithAlpha(0.7f * (1f - t) * (1f - t))));
+        SmoothShapes.Circle(c, radius * (0.25f + 0.45f * ease), RaylibBackend.Convert(warm.WithAlpha(0.7f * (1f - t) * (1f - t))));
         float outer = radius * (0.3f + 0.7f * ease);
         float thickness = MathF.Max(2f, radius * 0.12f * (1f - t));
-        RL.DrawRing(c, MathF.Max(0f, outer - thickness), outer, 0f, 360f, 0,
-            RaylibBackend.Convert(new Color(1f, 0.78f, 0.35f, 1f - t)));
+        SmoothShapes.Ring(c, MathF.Max(0f, outer - thickness), outer, RaylibBackend.Convert(new Color(1f, 0.78f, 0.35f, 1f - t)));
     }
 }

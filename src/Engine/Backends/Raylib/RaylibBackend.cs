@@ -97,7 +97,11 @@ public sealed class RaylibBackend : IBackend
         // A minimised window may report no size; draw into at least one pixel.
         // Drawn at the display's own pixels (more than the window's size on a high-DPI display the platform scales).
         int w = Math.Max(1, RL.GetRenderWidth()), h = Math.Max(1, RL.GetRenderHeight());
-        int k = FrameTarget.FactorFor(w, h);
+        int sw = Math.Max(1, ScreenWidth), sh = Math.Max(1, ScreenHeight);
+        // Where the window's pixels are its drawing pixels, the frame goes straight into it: shapes, sprites and
+        // text bring their own soft edges. A scaled window is drawn into a picture and filtered onto it.
+        bool direct = w == sw && h == sh;
+        int k = direct ? 1 : FrameTarget.FactorFor(w, h);
         int tw = w * k, th = h * k;
         var camera = Camera.Main;
         var view = WorldView.For(camera, tw, th);
@@ -105,7 +109,8 @@ public sealed class RaylibBackend : IBackend
         queue.Collect();
         masks.Prepare(queue, view, textures, tw, th);
 
-        frame.Begin(tw, th);
+        if (direct) RL.BeginDrawing();
+        else frame.Begin(tw, th);
         Rlgl.DisableBackfaceCulling();
         var background = camera?.Background ?? DefaultBackground;
         RL.ClearBackground(Convert(Color.Lerp(background, Color.Black, 0.45f)));
@@ -121,10 +126,12 @@ public sealed class RaylibBackend : IBackend
         ParticlePainter.Draw(queue.Particles, view, overUi: true);
 
         RL.EndScissorMode();
-        frame.End();
-
-        RL.BeginDrawing();
-        frame.Present(Math.Max(1, ScreenWidth), Math.Max(1, ScreenHeight));
+        if (!direct)
+        {
+            frame.End();
+            RL.BeginDrawing();
+            frame.Present(sw, sh);
+        }
         WriteCaptures();
         RL.EndDrawing();
         drawing = false;

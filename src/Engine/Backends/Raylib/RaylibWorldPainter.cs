@@ -26,29 +26,29 @@ internal sealed class RaylibWorldPainter : WorldPainter
         var a = View.ToScreen(from);
         var b = View.ToScreen(to);
         float w = MathF.Max(1f, width * View.PixelsPerUnit);
-        RL.DrawLineEx(a, b, w, c);
+        SmoothShapes.Line(a, b, w, c);
         if (w > 3f)
         {
-            RL.DrawCircleV(a, w / 2f, c);
-            RL.DrawCircleV(b, w / 2f, c);
+            SmoothShapes.Circle(a, w / 2f, c);
+            SmoothShapes.Circle(b, w / 2f, c);
         }
     }
 
     public override void Circle(Vector2 center, float radius, Color color) =>
-        RL.DrawCircleV(View.ToScreen(center), MathF.Max(0.5f, radius * View.PixelsPerUnit), RaylibBackend.Convert(color));
+        SmoothShapes.Circle(View.ToScreen(center), MathF.Max(0.5f, radius * View.PixelsPerUnit), RaylibBackend.Convert(color));
 
     public override void WireCircle(Vector2 center, float radius, float width, Color color)
     {
         float r = radius * View.PixelsPerUnit;
         float half = MathF.Max(0.5f, width * View.PixelsPerUnit / 2f);
-        RL.DrawRing(View.ToScreen(center), MathF.Max(0f, r - half), r + half, 0f, 360f, 0, RaylibBackend.Convert(color));
+        SmoothShapes.Ring(View.ToScreen(center), MathF.Max(0f, r - half), r + half, RaylibBackend.Convert(color));
     }
 
     public override void Rect(Vector2 center, Vector2 size, float angleDegrees, Color color)
     {
         var c = View.ToScreen(center);
         var s = size * View.PixelsPerUnit;
-        RL.DrawRectanglePro(new Rectangle(c.X, c.Y, s.X, s.Y), s / 2f, -angleDegrees, RaylibBackend.Convert(color));
+        SmoothShapes.Rect(c, s, -angleDegrees, RaylibBackend.Convert(color));
     }
 
     public override void Sprite(Sprite sprite, Vector2 center, Vector2 size, float angleDegrees, Color color)
@@ -67,9 +67,7 @@ internal sealed class RaylibWorldPainter : WorldPainter
     {
         var c = View.ToScreen(center);
         var s = size * View.PixelsPerUnit;
-        float shorter = MathF.Max(1f, MathF.Min(s.X, s.Y));
-        float roundness = Math.Clamp(2f * cornerRadius * View.PixelsPerUnit / shorter, 0f, 1f);
-        RL.DrawRectangleRounded(new Rectangle(c.X - s.X / 2f, c.Y - s.Y / 2f, s.X, s.Y), roundness, 12, RaylibBackend.Convert(color));
+        SmoothShapes.RoundedRect(new Rectangle(c.X - s.X / 2f, c.Y - s.Y / 2f, s.X, s.Y), cornerRadius * View.PixelsPerUnit, RaylibBackend.Convert(color));
     }
 
     public override void Text(string text, Vector2 center, float size, Color color, bool bold)

@@ -19,7 +19,6 @@ internal static class SpritePass
             if (!masks.Visible(mode, item.Scene)) continue;
             masks.Begin(mode, item.Scene);
             DrawSprite(r, view, textures);
-            masks.End();
         }
         masks.Reset();
     }

@@ -127,7 +127,7 @@ internal sealed class UiPainter
             float w = MathF.Max(1f, image.OutlineWidth * scale);
             var inner = new Rectangle(rect.X + w / 2f, rect.Y + w / 2f, rect.Width - w, rect.Height - w);
             var outline = image.OutlineColor.WithAlpha(image.OutlineColor.a * alpha);
-            RL.DrawRectangleRoundedLinesEx(inner, Roundness(inner, MathF.Max(0f, radius - w / 2f)), 0, w, RaylibBackend.Convert(outline));
+            SmoothShapes.RoundedBand(inner, MathF.Max(0f, radius - w / 2f), w, RaylibBackend.Convert(outline));
         }
     }
 
@@ -145,7 +145,7 @@ internal sealed class UiPainter
         {
             float e = i * 1.6f * scale;
             var layer = new Rectangle(r.X - e, r.Y - e, r.Width + 2 * e, r.Height + 2 * e);
-            RL.DrawRectangleRounded(layer, Roundness(layer, radius + e), 0, RaylibBackend.Convert(color.WithAlpha(color.a * weights[i])));
+            SmoothShapes.RoundedRect(layer, radius + e, RaylibBackend.Convert(color.WithAlpha(color.a * weights[i])));
         }
     }
 
@@ -157,23 +157,22 @@ internal sealed class UiPainter
         {
             case ImageFill.Radial when fill < 1f:
                 if (roundness >= 0.99f && MathF.Abs(r.Width - r.Height) < 1f)
-                    RL.DrawCircleSector(new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f), r.Width / 2f, -90f, -90f + 360f * fill, 0, c);
+                    SmoothShapes.Sector(new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f), r.Width / 2f, -90f, -90f + 360f * fill, c);
                 else
                     RadialFan(Rlgl.GetTextureIdDefault(), r, fill, c);
                 return;
             case ImageFill.Horizontal when fill < 1f:
                 Clip(new Rectangle(r.X, r.Y, r.Width * fill, r.Height));
-                RL.DrawRectangleRounded(r, roundness, 0, c);
+                SmoothShapes.RoundedRect(r, radius, c);
                 Unclip();
                 return;
             case ImageFill.Vertical when fill < 1f:
                 Clip(new Rectangle(r.X, r.Y + r.Height * (1f - fill), r.Width, r.Height * fill));
-                RL.DrawRectangleRounded(r, roundness, 0, c);
+                SmoothShapes.RoundedRect(r, radius, c);
                 Unclip();
                 return;
             default:
-                if (roundness > 0f) RL.DrawRectangleRounded(r, roundness, 0, c);
-                else RL.DrawRectangleRec(r, c);
+                SmoothShapes.RoundedRect(r, radius, c);
                 return;
         }
     }
