@@ -8,8 +8,11 @@ namespace Boltfall.Engine.Platform;
 /// </summary>
 public static class ScreenCapture
 {
-    private static readonly List<(string File, int Scale)> pending = new();
-    private static readonly object gate = new();
+    // Each run asks its own backend for its captures.
+    private static readonly RunLocal<List<(string File, int Scale)>> asked = new(() => new List<(string File, int Scale)>());
+
+    private static List<(string File, int Scale)> pending => asked.Value;
+    private static object gate => asked.Value;
 
     public static void CaptureScreenshot(string file, int scale = 1)
     {

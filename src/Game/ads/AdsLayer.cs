@@ -25,34 +25,52 @@ public static class AdsLayer
 
     public const string NoConnectionMessage = "Sorry, No Internet Connection!";
 
+    // Each run has its own layer: a new host starts with a clean one.
+    private sealed class State
+    {
+        public float InterstitialMinGapSeconds = 45f, InterstitialGraceSeconds = 120f, RewardedReloadSeconds = 25f;
+        public HouseAds? Overlay;
+        public Zelk_ConfigData? Defaults;
+        public bool Busy;
+        public float? LastInterstitialAt;
+        public bool LevelFinished;
+        public float RewardedReadyAt;
+        public int NextCreative;
+        public bool NetworksStarted;
+        public bool ChildDirected = true;
+    }
+
+    private static readonly RunLocal<State> state = new(() => new State());
+
+    private static State S => state.Value;
+
     /// <summary>Least game time between two interstitials, in seconds.</summary>
-    public static float InterstitialMinGapSeconds { get; set; } = 45f;
+    public static float InterstitialMinGapSeconds { get => S.InterstitialMinGapSeconds; set => S.InterstitialMinGapSeconds = value; }
 
     /// <summary>Game seconds at the start of a run without interstitials; none shows before a level is finished either.</summary>
-    public static float InterstitialGraceSeconds { get; set; } = 120f;
+    public static float InterstitialGraceSeconds { get => S.InterstitialGraceSeconds; set => S.InterstitialGraceSeconds = value; }
 
     /// <summary>Game seconds after a rewarded advertisement until the next one is ready.</summary>
-    public static float RewardedReloadSeconds { get; set; } = 25f;
+    public static float RewardedReloadSeconds { get => S.RewardedReloadSeconds; set => S.RewardedReloadSeconds = value; }
 
-    private static GameHost? session;
-    private static HouseAds? overlay;
-    private static Zelk_ConfigData? defaults;
-    private static bool busy;
-    private static float? lastInterstitialAt;
-    private static bool levelFinished;
-    private static float rewardedReadyAt;
-    private static int nextCreative;
+    private static HouseAds? overlay { get => S.Overlay; set => S.Overlay = value; }
+    private static Zelk_ConfigData? defaults { get => S.Defaults; set => S.Defaults = value; }
+    private static bool busy { get => S.Busy; set => S.Busy = value; }
+    private static float? lastInterstitialAt { get => S.LastInterstitialAt; set => S.LastInterstitialAt = value; }
+    private static bool levelFinished { get => S.LevelFinished; set => S.LevelFinished = value; }
+    private static float rewardedReadyAt { get => S.RewardedReadyAt; set => S.RewardedReadyAt = value; }
+    private static int nextCreative { get => S.NextCreative; set => S.NextCreative = value; }
 
     /// <summary>Set once the networks have been started in this run.</summary>
-    public static bool NetworksStarted { get; private set; }
+    public static bool NetworksStarted { get => S.NetworksStarted; private set => S.NetworksStarted = value; }
 
     /// <summary>Requests are marked as for a player under the age of consent ("UserAgePref" 0 or unset).</summary>
-    public static bool ChildDirected { get; private set; } = true;
+    public static bool ChildDirected { get => S.ChildDirected; private set => S.ChildDirected = value; }
 
     /// <summary>True from a request's prompt until its card has closed.</summary>
-    public static bool IsShowing { get { EnsureSession(); return busy; } }
+    public static bool IsShowing => busy;
 
-    public static bool RewardedReady { get { EnsureSession(); return Time.time >= rewardedReadyAt; } }
+    public static bool RewardedReady => Time.time >= rewardedReadyAt;
 
     /// <summary>The record the layer follows now.</summary>
     public static Zelk_ConfigData CurrentConfig
@@ -70,7 +88,6 @@ public static class AdsLayer
     {
         get
         {
-            EnsureSession();
             if (!overlay.Alive()) overlay = HouseAds.Create(OverlaySortingOrder);
             return overlay!;
         }
@@ -78,7 +95,6 @@ public static class AdsLayer
 
     public static void InitializeNetworks()
     {
-        EnsureSession();
         ChildDirected = Settings.GetInt(PrivacyPrefs.UserAgePref, 0) == 0;
         var config = CurrentConfig;
         Log.Info($"Ads networks started (child-directed: {ChildDirected}, test ads: {config.IsTestAds})");
@@ -111,7 +127,6 @@ public static class AdsLayer
     /// <summary>A level was solved in this run: the grace time of a new player may end.</summary>
     public static void NoteLevelFinished()
     {
-        EnsureSession();
         levelFinished = true;
     }
 
@@ -121,7 +136,6 @@ public static class AdsLayer
     /// </summary>
     public static void ShowInterstitial(string placement)
     {
-        EnsureSession();
         if (CurrentConfig.disableAds)
         {
             Log.Info($"Ads interstitial {placement}: off (disableAds)");
@@ -162,7 +176,6 @@ public static class AdsLayer
     /// </summary>
     public static bool ShowRewarded(Action onReward, string placement)
     {
-        EnsureSession();
         if (!Connectivity.IsReachable())
         {
             Log.Info($"Ads rewarded {placement}: {NoConnectionMessage}");
@@ -238,10 +251,8 @@ public static class AdsLayer
     /// <summary>Hides the prompt and runs the reward, queued onto the main thread.</summary>
     private static void Finish(Action? reward)
     {
-        var host = session;
         MainThread.Post(() =>
         {
-            if (host != GameHost.Current) return;
             PromptPanel()?.Deactivate();
             busy = false;
             reward?.Invoke();
@@ -267,21 +278,5 @@ public static class AdsLayer
             return creative;
         }
         return catalog[0];
-    }
-
-    /// <summary>A new host (a new run, or the next test) starts with a clean layer.</summary>
-    private static void EnsureSession()
-    {
-        if (session == GameHost.Current) return;
-        session = GameHost.Current;
-        overlay = null;
-        defaults = null;
-        busy = false;
-        lastInterstitialAt = null;
-        levelFinished = false;
-        rewardedReadyAt = 0f;
-        nextCreative = 0;
-        NetworksStarted = false;
-        ChildDirected = true;
     }
 }

@@ -21,7 +21,13 @@ public static class Analytics
     private static readonly JsonWriterOptions writerOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>Raised after an event was recorded (the log console and tests listen).</summary>
-    public static event Action<AnalyticsCategory, string[]>? Reported;
+    public static event Action<AnalyticsCategory, string[]>? Reported
+    {
+        add => reported.Value += value;
+        remove => reported.Value -= value;
+    }
+
+    private static readonly RunLocal<Action<AnalyticsCategory, string[]>?> reported = new(() => null);
 
     public static void Report(AnalyticsCategory category, params string[] strings)
     {
@@ -36,7 +42,7 @@ public static class Analytics
         {
             Log.Warning($"analytics: cannot write {FileName}: {ex.Message}");
         }
-        Reported?.Invoke(category, strings);
+        reported.Value?.Invoke(category, strings);
     }
 
     /// <summary>One line of analytics.jsonl.</summary>

@@ -1,4 +1,5 @@
 using System.Net.NetworkInformation;
+using Boltfall.Engine.Core;
 using Boltfall.Engine.Platform;
 
 namespace Boltfall.Game.Ads;
@@ -7,7 +8,13 @@ namespace Boltfall.Game.Ads;
 public static class Connectivity
 {
     /// <summary>The machine check; tests replace it.</summary>
-    internal static Func<bool> InterfaceUp { get; set; } = DefaultInterfaceUp;
+    internal static Func<bool> InterfaceUp
+    {
+        get => check.Value;
+        set => check.Value = value;
+    }
+
+    private static readonly RunLocal<Func<bool>> check = new(() => DefaultInterfaceUp);
 
     public static bool IsReachable() => Application.InternetReachable && InterfaceUp();
 

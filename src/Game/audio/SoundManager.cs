@@ -14,7 +14,13 @@ namespace Boltfall.Game.Audio;
 /// </summary>
 public sealed class SoundManager : Component
 {
-    public static SoundManager? Instance;
+    public static SoundManager? Instance
+    {
+        get => instance.Value;
+        set => instance.Value = value;
+    }
+
+    private static readonly RunLocal<SoundManager?> instance = new(() => null);
     public SceneObject? _MusicMuteObj;
     public SceneObject? _MusicUnMuteObj;
     public SceneObject? _SFXMuteObj;

@@ -14,10 +14,27 @@ public sealed class LevelManager : Component
     /// <summary>Levels from this number on are drawn at random.</summary>
     private const int FirstRandomLevel = 150;
 
-    public static LevelManager? Instance;
+    public static LevelManager? Instance
+
+    {
+
+        get => instance.Value;
+
+        set => instance.Value = value;
+
+    }
+
+
+    private static readonly RunLocal<LevelManager?> instance = new(() => null);
     public int TestingID;
     public bool IsTesting;
-    public static int currLevelId = 1;
+    public static int currLevelId
+    {
+        get => current.Value;
+        set => current.Value = value;
+    }
+
+    private static readonly RunLocal<int> current = new(() => 1);
     public int LevelId;
     public Level? currLevel;
     private bool IsallLevelCompleted;

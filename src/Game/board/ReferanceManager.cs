@@ -16,7 +16,13 @@ namespace Boltfall.Game.Board;
 /// </summary>
 public sealed class ReferanceManager : Component
 {
-    public static ReferanceManager? Instance;
+    public static ReferanceManager? Instance
+    {
+        get => instance.Value;
+        set => instance.Value = value;
+    }
+
+    private static readonly RunLocal<ReferanceManager?> instance = new(() => null);
     public float rotationTime;
     public float InOutTime;
     public Bolt? currSelectedBolt;

@@ -18,12 +18,13 @@ namespace Boltfall.Game.Desktop;
 /// </summary>
 public sealed class DesktopKeys : Component
 {
-    private static (GameHost? Host, int Frame) spaceTaken = (null, -1);
+    // The frame of this run in which Space pressed a focused button.
+    private static readonly RunLocal<int> spaceTakenAt = new(() => -1);
 
     public MenuFocus? Focus;
 
     /// <summary>Space pressed a focused button in this frame, so the capture tool leaves that Space alone.</summary>
-    public static bool SpaceTakenThisFrame => spaceTaken.Host == GameHost.Current && spaceTaken.Frame == Time.frameCount;
+    public static bool SpaceTakenThisFrame => spaceTakenAt.Value == Time.frameCount;
 
     protected override void Update()
     {
@@ -37,7 +38,7 @@ public sealed class DesktopKeys : Component
         bool space = Input.GetKeyDown(Key.Space);
         if ((enter || space) && Focus?.Focused != null)
         {
-            if (space) spaceTaken = (GameHost.Current, Time.frameCount);
+            if (space) spaceTakenAt.Value = Time.frameCount;
             Focus.PressFocused();
             return;
         }

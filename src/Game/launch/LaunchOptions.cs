@@ -11,7 +11,13 @@ namespace Boltfall.Game.Launch;
 public sealed class LaunchOptions
 {
     /// <summary>The options of the running session (defaults until a session starts).</summary>
-    public static LaunchOptions Current { get; set; } = new();
+    public static LaunchOptions Current
+    {
+        get => current.Value;
+        set => current.Value = value;
+    }
+
+    private static readonly RunLocal<LaunchOptions> current = new(() => new LaunchOptions());
 
     /// <summary>The data folder; null means the platform default.</summary>
     public string? DataDir { get; init; }

@@ -7,12 +7,24 @@ namespace Boltfall.Game.Startup;
 /// <summary>Puts the player, once per installation, into a group of the remote A/B test and reports the group.</summary>
 public sealed class AB_TestingManager : Component
 {
-    public static AB_TestingManager? Instance;
+    public static AB_TestingManager? Instance
+    {
+        get => instance.Value;
+        set => instance.Value = value;
+    }
+
+    private static readonly RunLocal<AB_TestingManager?> instance = new(() => null);
 
     public static string defaultValue = "0";
     public static string enable_skip_btn = "1";
     private static readonly string ABTest_01 = "ABTest_01";
-    private static string? AB_fetchedValue;
+    private static string? AB_fetchedValue
+    {
+        get => fetched.Value;
+        set => fetched.Value = value;
+    }
+
+    private static readonly RunLocal<string?> fetched = new(() => null);
     private static readonly string configPref = "configPref";
     private static readonly string OneTimePref = "OneTimePref";
 

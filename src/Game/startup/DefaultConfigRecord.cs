@@ -12,7 +12,14 @@ public static class DefaultConfigRecord
 {
     public const string AssetFile = "config/DefaultConfig.json";
 
-    private static string? shippedText;
+    // Read once a run, from the run's assets.
+    private static readonly RunLocal<string?> shipped = new(() => null);
+
+    private static string? shippedText
+    {
+        get => shipped.Value;
+        set => shipped.Value = value;
+    }
 
     /// <summary>A fresh copy of the shipped default record; the plain constructor's record when the asset is unusable.</summary>
     public static Zelk_ConfigData Load()

@@ -17,12 +17,30 @@ public static class RemoteConfig
     public const string AssetFile = "config/RemoteConfig.json";
     private const int TimeoutSeconds = 5;
 
-    private static Dictionary<string, string> values = new(StringComparer.Ordinal);
-    private static GameHost? startedFor;
+    // Each run loads its own configuration and has its own subscribers.
+    private sealed class State
+    {
+        public Dictionary<string, string> Values = new(StringComparer.Ordinal);
+        public bool Started;
+        public bool Ready;
+        public readonly List<Action> Subscribers = new();
+    }
 
-    public static bool IsRemoteConfigsReady { get; private set; }
+    private static readonly RunLocal<State> state = new(() => new State());
 
-    private static readonly List<(Action Handler, GameHost? Run)> subscribers = new();
+    private static Dictionary<string, string> values
+    {
+        get => state.Value.Values;
+        set => state.Value.Values = value;
+    }
+
+    private static List<Action> subscribers => state.Value.Subscribers;
+
+    public static bool IsRemoteConfigsReady
+    {
+        get => state.Value.Ready;
+        private set => state.Value.Ready = value;
+    }
 
     /// <summary>
     /// Raised on the main thread each time the configuration was (re)loaded. A subscription belongs to the run it was
@@ -30,16 +48,16 @@ public static class RemoteConfig
     /// </summary>
     public static event Action OnRemoteConfigsUpdated
     {
-        add => subscribers.Add((value, GameHost.Current));
+        add => subscribers.Add(value);
         remove
         {
-            int i = subscribers.FindLastIndex(s => s.Handler == value);
+            int i = subscribers.LastIndexOf(value);
             if (i >= 0) subscribers.RemoveAt(i);
         }
     }
 
     /// <summary>Subscriptions of the current run.</summary>
-    public static int SubscriberCount => subscribers.Count(s => s.Run == GameHost.Current);
+    public static int SubscriberCount => subscribers.Count;
 
     public static string GetString(string key, string defaultValue) =>
         IsRemoteConfigsReady && values.TryGetValue(key, out var v) ? v : defaultValue;
@@ -47,8 +65,8 @@ public static class RemoteConfig
     /// <summary>Loads the configuration once per run; the notification follows on a later frame.</summary>
     public static void Start()
     {
-        if (startedFor != null && startedFor == GameHost.Current) return;
-        startedFor = GameHost.Current;
+        if (state.Value.Started) return;
+        state.Value.Started = true;
         var (fetchUrl, shipped) = ReadShipped();
         if (string.IsNullOrEmpty(fetchUrl))
         {
@@ -80,8 +98,7 @@ public static class RemoteConfig
         values = new Dictionary<string, string>(newValues, StringComparer.Ordinal);
         IsRemoteConfigsReady = ready;
         Log.Info($"RemoteConfig updated ({origin}, ready: {ready})");
-        subscribers.RemoveAll(s => s.Run != GameHost.Current);
-        foreach (var (handler, _) in subscribers.ToArray())
+        foreach (var handler in subscribers.ToArray())
         {
             try { handler(); }
             catch (Exception ex) { Log.Error($"RemoteConfig: an update handler failed: {ex.GetType().Name}: {ex.Message}"); }

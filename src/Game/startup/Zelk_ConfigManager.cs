@@ -6,7 +6,13 @@ namespace Zelk;
 /// <summary>The configuration store: the current advertising record for the whole run and a table of its moments.</summary>
 public sealed class Zelk_ConfigManager : Component
 {
-    public static Zelk_ConfigManager? Instance;
+    public static Zelk_ConfigManager? Instance
+    {
+        get => instance.Value;
+        set => instance.Value = value;
+    }
+
+    private static readonly RunLocal<Zelk_ConfigManager?> instance = new(() => null);
 
     [NonSerialized] public Zelk_ConfigData? zelk_ConfigData;
 

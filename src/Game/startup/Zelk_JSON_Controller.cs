@@ -14,12 +14,24 @@ namespace Zelk;
 /// </summary>
 public sealed class Zelk_JSON_Controller : Component
 {
-    public static Zelk_JSON_Controller? Instance;
+    public static Zelk_JSON_Controller? Instance
+    {
+        get => instance.Value;
+        set => instance.Value = value;
+    }
+
+    private static readonly RunLocal<Zelk_JSON_Controller?> instance = new(() => null);
 
     public API_URL Current_API_URL;
     public APISource apiSource;
     [Authored] private bool isTesting;
-    public static bool IsDataFromServer;
+    public static bool IsDataFromServer
+    {
+        get => fromServer.Value;
+        set => fromServer.Value = value;
+    }
+
+    private static readonly RunLocal<bool> fromServer = new(() => false);
     [Authored] private string GitPath = "";
     [Authored] private string LocalServerPath = "";
     public AdIdsLinkHolder? adIdsLinkHolder;

@@ -18,7 +18,13 @@ namespace Boltfall.Game.UI;
 /// </summary>
 public sealed class UI_GamePlay : Component
 {
-    public static UI_GamePlay? Instance;
+    public static UI_GamePlay? Instance
+    {
+        get => instance.Value;
+        set => instance.Value = value;
+    }
+
+    private static readonly RunLocal<UI_GamePlay?> instance = new(() => null);
 
     public Button? RestartLevelBtn;
     public Button? SkipLevelBtn;

@@ -26,7 +26,6 @@ public sealed class GameHarness : IDisposable
 {
     private readonly bool ownsDataDir;
     private readonly ScriptPlayer input = new();
-    private Func<bool>? restoreInterfaceUp;
 
     private GameHarness(GameSession session, string dataDir, bool ownsDataDir)
     {
@@ -66,20 +65,18 @@ public sealed class GameHarness : IDisposable
         if (stored.Count > 0) File.WriteAllText(Path.Combine(dataDir, GameSession.SettingsFileName), SettingsJson(stored));
         prepare?.Invoke(dataDir);
 
+        // What is set here goes into the run the session's host takes over; the next run starts without it.
         GameHost.EndCurrent();
         Log.EchoToConsole = false;
-        Log.Clear();
         AppPaths.AssetsDir = assetsDir ?? "";
-        Resources.ClearCache();
         // Online runs may show advertisements: the machine's own network state must not decide a test.
-        var interfaceUp = Connectivity.InterfaceUp;
         if (!offline) Connectivity.InterfaceUp = () => true;
         var options = new LaunchOptions
         {
             DataDir = dataDir, Headless = true, Offline = offline, Level = level, Seed = seed, Script = script,
             AcceptTerms = acceptTerms,
         };
-        var harness = new GameHarness(GameSession.Start(options, backend), dataDir, owns) { restoreInterfaceUp = interfaceUp };
+        var harness = new GameHarness(GameSession.Start(options, backend), dataDir, owns);
         if (waitForLevel) harness.WaitForLevel();
         return harness;
     }
@@ -266,9 +263,6 @@ public sealed class GameHarness : IDisposable
     {
         input.Dispose();
         Session.Dispose();
-        AppPaths.AssetsDir = "";
-        Resources.ClearCache();
-        if (restoreInterfaceUp != null) Connectivity.InterfaceUp = restoreInterfaceUp;
         if (!ownsDataDir) return;
         try { Directory.Delete(DataDir, recursive: true); }
         catch (IOException) { }

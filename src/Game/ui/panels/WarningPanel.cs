@@ -6,7 +6,13 @@ namespace Boltfall.Game.UI.Panels;
 /// <summary>Where gameplay asks for a rewarded advertisement; the stored action hears true once the reward is earned.</summary>
 public sealed class WarningPanel : Component
 {
-    public static WarningPanel? Instance;
+    public static WarningPanel? Instance
+    {
+        get => instance.Value;
+        set => instance.Value = value;
+    }
+
+    private static readonly RunLocal<WarningPanel?> instance = new(() => null);
     [NonSerialized] public Action<bool>? AdComp_Status;
 
     protected override void Awake()
