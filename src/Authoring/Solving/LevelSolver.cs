@@ -89,6 +89,8 @@ public sealed class LevelSolver
             first.Settle(options.Pace);
             var root = new Node { Path = new List<PlayedMove>(), State = first.Read() };
             seen[root.State.Key] = 0;
+            if (root.State.StuckBolt != null)
+                Failure = $"no sequence of bolt moves makes every bar fall: {root.State.StuckBolt} stays padlocked, as no key opens it and no bomb can blast it";
             simAt = root;
             Push(root);
 
@@ -132,6 +134,8 @@ public sealed class LevelSolver
 
         private void Push(Node node)
         {
+            // A board whose padlocked bolt can never open holds its bar for good.
+            if (node.State.StuckBolt != null) return;
             int g = node.Path.Count;
             int f = options.Uses(SearchTechniques.LowerBound) ? g + node.State.MovesLeftAtLeast : g;
             int deeper = options.Uses(SearchTechniques.LowerBound) ? -g : g;

@@ -44,14 +44,29 @@ public static class BoardReader
         var freesABar = new List<string>();
         var others = new List<string>();
         var pinning = new List<Vector2>();
+        var pivots = new Dictionary<Bar, List<Vector2>>();
+        var keys = SceneObject.FindAll<Key>();
+        bool bombLive = bars.Any(b => b.hasBomb && b.bomb.Alive() && BombLive(b.bomb!));
+        string? stuck = null;
         foreach (var bolt in bolts.OrderBy(b => b.Name, StringComparer.Ordinal))
         {
             var pinned = PinnedBodies(bolt);
             if (pinned.Count == 0) continue;
             var p = bolt.Transform.Position;
             pinning.Add(new Vector2(p.X, p.Y));
+            foreach (var body in pinned)
+                if (body.GetComponent<Bar>() is { } held)
+                {
+                    if (!pivots.TryGetValue(held, out var list)) pivots[held] = list = new List<Vector2>();
+                    list.Add(new Vector2(p.X, p.Y));
+                }
             key.Append(CultureInfo.InvariantCulture, $"b{bolt.Name}:{(int)bolt.lockStatus};");
-            if (bolt.lockStatus != LockStatus.Unlocked) continue;
+            if (bolt.lockStatus != LockStatus.Unlocked)
+            {
+                // Only a key on the board opens a padlock, and only a blast takes a padlocked bolt out.
+                if (stuck == null && !bombLive && !keys.Any(k => k.interactable == bolt)) stuck = bolt.Name;
+                continue;
+            }
             (pinned.Any(b => pinners[b] == 1) ? freesABar : others).Add(bolt.Name);
         }
 
@@ -82,12 +97,12 @@ public static class BoardReader
             if (bar.hasBomb) key.Append(bar.bomb.Alive() && BombLive(bar.bomb!) ? "*" : "");
             key.Append(';');
         }
-        foreach (var k in SceneObject.FindAll<Key>().OrderBy(k => k.Name, StringComparer.Ordinal)) key.Append("k").Append(k.Name).Append(';');
+        foreach (var k in keys.OrderBy(k => k.Name, StringComparer.Ordinal)) key.Append("k").Append(k.Name).Append(';');
         foreach (var saw in SceneObject.FindAll<Saw>()) key.Append(saw.IsActive ? "s1;" : "s0;");
 
         var state = new BoardState
         {
-            Key = key.ToString(), PinningBolts = pinning.Count, BlastReach = BlastReach(bars, pinning),
+            Key = key.ToString(), PinningBolts = pinning.Count, BlastReach = BlastReach(bars, pinning, pivots), StuckBolt = stuck,
         };
         state.MovableBolts.AddRange(freesABar);
         state.MovableBolts.AddRange(others);
@@ -118,21 +133,51 @@ public static class BoardReader
     private static bool BombLive(Bomb bomb) => bomb.BombImage.Alive() && bomb.BombImage!.ActiveSelf;
 
     /// <summary>
-    /// At most how many pinning bolts the bombs still to go off can blast: a blast reaches the bolts within its
-    /// radius of one point, and all of those lie within twice the radius of any one of them.
+    /// At most how many pinning bolts the bombs still to go off can blast: each blast reaches the bolts within its
+    /// radius of one point, no higher than its bar can still carry it (swinging up about one of its bolts at most).
     /// </summary>
-    private static int BlastReach(List<Bar> bars, List<Vector2> pinning)
+    private static int BlastReach(List<Bar> bars, List<Vector2> pinning, Dictionary<Bar, List<Vector2>> pivots)
     {
         int reach = 0;
         foreach (var bar in bars)
         {
             if (!bar.hasBomb || !bar.bomb.Alive() || !BombLive(bar.bomb!)) continue;
-            float span = 2f * bar.bomb!.BlastRadius;
-            int most = 0;
-            foreach (var p in pinning) most = Math.Max(most, pinning.Count(q => Vector2.Distance(p, q) <= span));
-            reach += most;
+            var at = bar.bomb!.Transform.Position;
+            var bomb = new Vector2(at.X, at.Y);
+            float r = bar.bomb.BlastRadius;
+            float top = bomb.Y;
+            foreach (var p in pivots.GetValueOrDefault(bar) ?? new List<Vector2>()) top = Math.Max(top, p.Y + Vector2.Distance(p, bomb));
+            reach += MostInOneDisc(pinning.Where(q => q.Y <= top + r + HeightSlack).ToList(), r);
         }
         return reach;
+    }
+
+    /// <summary>How far a struck or bouncing bar may still rise, in world units.</summary>
+    private const float HeightSlack = 1f;
+
+    /// <summary>The most points one disc of radius <paramref name="r"/> can cover: a best disc can be moved until it has two on its rim.</summary>
+    public static int MostInOneDisc(List<Vector2> points, float r)
+    {
+        int most = Math.Min(points.Count, 1);
+        var centres = new List<Vector2>(points);
+        for (int i = 0; i < points.Count; i++)
+            for (int j = i + 1; j < points.Count; j++)
+            {
+                var half = (points[j] - points[i]) / 2f;
+                float h2 = r * r - half.LengthSquared();
+                if (h2 < 0) continue;
+                var mid = points[i] + half;
+                var normal = half.LengthSquared() < 1e-12f ? Vector2.Zero : Vector2.Normalize(new Vector2(-half.Y, half.X)) * MathF.Sqrt(h2);
+                centres.Add(mid + normal);
+                centres.Add(mid - normal);
+            }
+        foreach (var c in centres)
+        {
+            int inside = 0;
+            foreach (var p in points) if (Vector2.DistanceSquared(p, c) <= r * r + 1e-3f) inside++;
+            most = Math.Max(most, inside);
+        }
+        return most;
     }
 
     private static int Step(float value, float step) => (int)MathF.Round(value / step);

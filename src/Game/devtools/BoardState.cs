@@ -21,6 +21,12 @@ public sealed class BoardState
     /// <summary>At most how many of those the bombs still to go off can blast away.</summary>
     public int BlastReach { get; init; }
 
+    /// <summary>
+    /// A padlocked bolt that still pins a bar while no key on the board opens it and no bomb is left to blast it: the
+    /// bar can never fall, so the board cannot be finished. Null when there is none.
+    /// </summary>
+    public string? StuckBolt { get; init; }
+
     /// <summary>Fewest moves that can still finish the board once it is at rest and not finished: at least one.</summary>
     public int MovesLeftAtLeast => Math.Max(1, PinningBolts - BlastReach);
 }

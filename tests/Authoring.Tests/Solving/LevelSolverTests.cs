@@ -47,7 +47,8 @@ public class LevelSolverTests
         var solved = new LevelSolver().Solve(level.ToJsonString());
 
         Assert.False(solved.Solved);
-        Assert.Equal("no sequence of bolt moves makes every bar fall", solved.Failure);
+        Assert.Equal("no sequence of bolt moves makes every bar fall: Bolt (1) stays padlocked, as no key opens it and no bomb can blast it", solved.Failure);
+        Assert.Equal(1, solved.Starts);
         Assert.Empty(solved.Taps);
     }
 
