@@ -37,7 +37,7 @@ public sealed class Certifier
         }
 
         var text = SolveResult.ScriptText($"level {levelNumber}", paced, string.Create(CultureInfo.InvariantCulture,
-            $"{paced.Count} move(s), the shortest found over {solved.StatesExplored} board(s); each tap once the board is at rest."));
+            $"{paced.Count} move(s), the shortest the solver found; each tap once the board is at rest."));
         var replay = CertificateReplay.Check(templateText, levelNumber, text);
         if (replay != null) return new CertifyResult { Solve = solved, Failure = replay };
 
