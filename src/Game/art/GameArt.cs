@@ -80,11 +80,12 @@ public static class GameArt
                 var made = new Sprite[fixedSprites.Length];
                 Parallel.For(0, fixedSprites.Length, i => made[i] = fixedSprites[i].Paint(fixedSprites[i].Name));
                 painted = made;
-                // No time in the line: runs with the same seed and script keep identical logs.
-                Log.Info($"game art painted: {made.Length} sprites");
             }
             sprites = painted;
         }
+        // Said by every run, painted or kept from an earlier one, and with no time: runs with the same seed and script
+        // keep identical logs.
+        Log.Info($"game art ready: {sprites.Length} sprites");
         // The library may have been cleared since (tests do); a bar that resolves shows the resolver is still there.
         bool resolverPresent = SpriteLibrary.TryGet(BarName(BarPalette.Names[0], 2f), out _);
         foreach (var s in sprites) SpriteLibrary.Register(s);
