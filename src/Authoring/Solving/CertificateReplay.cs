@@ -1,5 +1,6 @@
 using Boltfall.Engine.Scripting;
 using Boltfall.Engine.Core;
+using Boltfall.Engine.Storage;
 using Boltfall.Game.Common;
 using Boltfall.Game.Launch;
 
@@ -38,6 +39,7 @@ public static class CertificateReplay
             else if (e.Kind == LogKind.Warning && e.Message.StartsWith("script: ", StringComparison.Ordinal)) missing ??= e.Message;
         }
         Log.EchoToConsole = false;
+        AppPaths.AssetsDir = workspace.Assets;
         Log.LineWritten += Watch;
         try
         {

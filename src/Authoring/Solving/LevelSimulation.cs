@@ -1,5 +1,6 @@
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Scripting;
+using Boltfall.Engine.Storage;
 using Boltfall.Engine.UI;
 using Boltfall.Game.Board;
 using Boltfall.Game.Common;
@@ -65,6 +66,7 @@ public sealed class LevelSimulation : IDisposable
         {
             DataDir = data, Headless = true, Level = workspace.LevelNumber, Seed = Seed, Offline = true,
         };
+        AppPaths.AssetsDir = workspace.Assets;
         var session = GameSession.Start(options);
         try
         {

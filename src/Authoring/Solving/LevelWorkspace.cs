@@ -28,10 +28,14 @@ public sealed class LevelWorkspace : IDisposable
                 if (name is "levels" or "levels-src") continue;
                 CopyTree(dir, Path.Combine(assets, name));
             }
+        Assets = assets;
         AppPaths.AssetsDir = assets;
     }
 
     public string Root { get; }
+
+    /// <summary>The workspace's assets folder. Each game run keeps its own folders, so every run started here points there again.</summary>
+    public string Assets { get; }
     public int LevelNumber { get; }
 
     /// <summary>The level number of a template file named N.json, else 1.</summary>

@@ -25,6 +25,18 @@ public class LevelSolverTests
     }
 
     [Fact]
+    public void ALevelTheGameDoesNotShipIsReplayedFromItsOwnTemplateOnEveryFreshStart()
+    {
+        // Level 13 under a number with no shipped template: its search starts the game afresh several times, and each
+        // start must find the level in the solver's workspace, not the shipped folder's stand-in.
+        var solved = new LevelSolver().Solve(Shipped(13).Replace("\"name\": \"Level 13\"", "\"name\": \"Level 77\""), 77);
+
+        Assert.True(solved.Solved, solved.Failure);
+        Assert.Equal(2, solved.Moves.Count);
+        Assert.True(solved.Starts > 1, $"{solved.Starts} start(s)");
+    }
+
+    [Fact]
     public void OnlyBoltsThatPinABarAreMovedAndEachIntoOneHole()
     {
         // Level 1: one bar on two bolts, four holes. Two moves, and no board is reached twice.
