@@ -7,7 +7,7 @@ using Boltfall.Bench.Window;
 const string usage =
     """
     usage: Boltfall.Bench frames [--level N] [--seconds S] [--alloc]
-           Boltfall.Bench targets [physics] [growth] [loads] [start] [memory] [window] [--runs R]
+           Boltfall.Bench targets [physics] [growth] [loads] [alloc] [start] [window] [--runs R]
            Boltfall.Bench micro [filter | BenchmarkDotNet options]
     """;
 

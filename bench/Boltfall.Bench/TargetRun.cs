@@ -1,4 +1,5 @@
 using System.Globalization;
+using Boltfall.Bench.Allocation;
 using Boltfall.Bench.Growth;
 using Boltfall.Bench.Loads;
 using Boltfall.Bench.Physics;
@@ -14,7 +15,7 @@ namespace Boltfall.Bench;
 /// </summary>
 public static class TargetRun
 {
-    private static readonly string[] parts = ["physics", "growth", "loads", "start", "memory", "window"];
+    private static readonly string[] parts = ["physics", "growth", "loads", "alloc", "start", "window"];
 
     public static int Run(string[] args)
     {
@@ -46,6 +47,7 @@ public static class TargetRun
                 case "physics": PhysicsComparison.Run([1, 15, largest], runs, report); break;
                 case "growth": BoardGrowth.Run([10, 50, 200, 1000], runs, report); break;
                 case "loads": LevelLoads.Run(runs, report); break;
+                case "alloc": FrameAllocation.Run(report); break;
                 case "window": WindowFigures.Run(largest, runs, report); break;
                 case "start": StartFigures.Run(Math.Min(runs, 7), report); break;
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Boltfall.Engine.Core;
@@ -192,13 +193,32 @@ public sealed class SceneObject
         if (now != activeCached)
         {
             activeCached = now;
-            foreach (var c in components.ToArray())
+            // Callbacks may add or remove components and children: each list is walked as it was, from a
+            // pooled copy, so switching a piece on or off allocates nothing.
+            int count = components.Count;
+            var snapshot = ArrayPool<Component>.Shared.Rent(count);
+            components.CopyTo(snapshot);
+            try
             {
-                if (now) { if (c.Enabled) c.RunEnable(); }
-                else { c.StopAllRoutines(); c.RunDisable(); }
+                for (int i = 0; i < count; i++)
+                {
+                    var c = snapshot[i];
+                    if (now) { if (c.Enabled) c.RunEnable(); }
+                    else { c.StopAllRoutines(); c.RunDisable(); }
+                }
             }
+            finally { ArrayPool<Component>.Shared.Return(snapshot, clearArray: true); }
         }
-        foreach (var child in Transform.children.ToArray()) child.SceneObject.SyncActivity();
+        var children = Transform.children;
+        if (children.Count == 0) return;
+        int n = children.Count;
+        var kids = ArrayPool<Transform>.Shared.Rent(n);
+        children.CopyTo(kids);
+        try
+        {
+            for (int i = 0; i < n; i++) kids[i].SceneObject.SyncActivity();
+        }
+        finally { ArrayPool<Transform>.Shared.Return(kids, clearArray: true); }
     }
 
     // ---- creation and destruction ----

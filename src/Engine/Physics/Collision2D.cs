@@ -2,8 +2,8 @@ using Boltfall.Engine.Core;
 
 namespace Boltfall.Engine.Physics;
 
-/// <summary>A solid contact that began: the other collider and the other object.</summary>
-public sealed class Collision2D
+/// <summary>A solid contact that began: the other collider and the other object. A value, so reporting one allocates nothing.</summary>
+public readonly struct Collision2D
 {
     public Collision2D(Collider2D collider, Collider2D otherCollider)
     {
