@@ -67,42 +67,49 @@ public sealed class GameHost : IDisposable
     public void Tick(float dt)
     {
         // The frame may run on another thread than the last (a test that awaited), and still belongs to this run.
-        run.Enter();
-        run.DeltaTime = dt;
-        run.Time += dt;
-        run.FrameCount++;
+        var before = run.BeginFrame();
+        try
+        {
+            run.DeltaTime = dt;
+            run.Time += dt;
+            run.FrameCount++;
 
-        input.BeginFrame();
-        Backend.PollInput(input);
-        InputSampled?.Invoke(input);
-        MainThread.RunPending();
-        SceneManager.ProcessPending();
+            input.BeginFrame();
+            Backend.PollInput(input);
+            InputSampled?.Invoke(input);
+            MainThread.RunPending();
+            SceneManager.ProcessPending();
 
-        if (Playing) UiEvents.Process();
+            if (Playing) UiEvents.Process();
 
-        run.SnapshotLive(frameBuffer);
-        if (Playing)
+            run.SnapshotLive(frameBuffer);
+            if (Playing)
+                foreach (var c in frameBuffer)
+                    if (c.NeedsStart && c.IsActiveAndEnabled) c.RunStart();
+
+            run.SnapshotLive(frameBuffer);
             foreach (var c in frameBuffer)
-                if (c.NeedsStart && c.IsActiveAndEnabled) c.RunStart();
+                if (c.IsActiveAndEnabled && (Playing || RunsOutsidePlay(c.GetType())))
+                {
+                    if (c.NeedsStart) c.RunStart();
+                    c.RunUpdate();
+                }
 
-        run.SnapshotLive(frameBuffer);
-        foreach (var c in frameBuffer)
-            if (c.IsActiveAndEnabled && (Playing || RunsOutsidePlay(c.GetType())))
+            if (Playing)
             {
-                if (c.NeedsStart) c.RunStart();
-                c.RunUpdate();
+                run.StepRoutines();
+                Tweens.Step(dt);
+                Physics2D.Step(dt);
             }
 
-        if (Playing)
-        {
-            run.StepRoutines();
-            Tweens.Step(dt);
-            Physics2D.Step(dt);
+            run.FlushDestroyed();
+            FrameLogicDone?.Invoke();
+            Backend.Render();
         }
-
-        run.FlushDestroyed();
-        FrameLogicDone?.Invoke();
-        Backend.Render();
+        finally
+        {
+            RunState.EndFrame(before);
+        }
     }
 
     private static bool RunsOutsidePlay(Type t)

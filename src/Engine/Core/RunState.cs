@@ -12,6 +12,10 @@ public sealed class RunState
     private static readonly AsyncLocal<RunState?> flow = new();
     private static int slotCount;
 
+    // The run whose frame this thread is running: read first, since it is far quicker than the flow's value and the
+    // frame is where the static entry points are called most.
+    [ThreadStatic] private static RunState? framing;
+
     private readonly List<Component> live = new();
     private readonly HashSet<Component> liveSet = new(ReferenceEqualityComparer.Instance);
     private readonly List<Routine> routineBuffer = new();
@@ -30,10 +34,10 @@ public sealed class RunState
     private RunState() { }
 
     /// <summary>The run of the host in this flow, or null when no host owns one.</summary>
-    public static RunState? Current => flow.Value is { Owner: not null } run ? run : null;
+    public static RunState? Current => (framing ?? flow.Value) is { Owner: not null } run ? run : null;
 
     /// <summary>The run this flow works in: its host's, or one begun for the code that runs before any host.</summary>
-    public static RunState Active => flow.Value ?? Begin();
+    public static RunState Active => framing ?? flow.Value ?? Begin();
 
     /// <summary>The host that owns this run, or null before one takes it over.</summary>
     public object? Owner { get; private set; }
@@ -69,10 +73,22 @@ public sealed class RunState
         if (flow.Value != this) flow.Value = this;
     }
 
+    /// <summary>This thread runs a frame of this run until <see cref="EndFrame"/>; returns the run it was framing before.</summary>
+    internal RunState? BeginFrame()
+    {
+        Enter();
+        var before = framing;
+        framing = this;
+        return before;
+    }
+
+    internal static void EndFrame(RunState? before) => framing = before;
+
     /// <summary>The flow leaves this run: what comes next in it begins a new one.</summary>
     internal void Leave()
     {
         if (flow.Value == this) flow.Value = null;
+        if (framing == this) framing = null;
     }
 
     internal static int NewSlot() => Interlocked.Increment(ref slotCount) - 1;

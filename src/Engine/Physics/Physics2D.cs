@@ -59,6 +59,9 @@ public static class Physics2D
     private static readonly RunLocal<State> state = new(() => new State());
 
     private static int[] collisionMasks => state.Value.CollisionMasks;
+
+    /// <summary>The run's collision matrix itself (changed in place), for the worlds to test pairs without a lookup.</summary>
+    internal static int[] CollisionMatrix => collisionMasks;
     internal static List<ContactEvent> PendingEvents => state.Value.PendingEvents;
     private static List<ContactEvent> delivering => state.Value.Delivering;
     private static List<Component> receivers => state.Value.Receivers;

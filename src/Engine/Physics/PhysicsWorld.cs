@@ -44,10 +44,13 @@ internal sealed class PhysicsWorld : IDisposable
     private long syncedChange = -1;
     private int syncedEpoch = -1;
 
+    private readonly int[] collisionMatrix;
+
     private PhysicsWorld(Scene scene, List<ContactEvent> events)
     {
         this.scene = scene;
         this.events = events;
+        collisionMatrix = Physics2D.CollisionMatrix;
         World = new World(Physics2D.Gravity.ToAether());
         World.ContactManager.ContactFilter = ShouldCollide;
         World.ContactManager.BeginContact = OnBeginContact;
@@ -582,8 +585,11 @@ internal sealed class PhysicsWorld : IDisposable
     {
         if (a.IsSensor || b.IsSensor) return false;
         if (a.Tag is not Collider2D ca || b.Tag is not Collider2D cb) return false;
-        return !Physics2D.GetIgnoreLayerCollision(ca.SceneObject.Layer, cb.SceneObject.Layer);
+        return LayersCollide(ca.SceneObject.Layer, cb.SceneObject.Layer);
     }
+
+    /// <summary>The run's layer matrix lets the two layers meet.</summary>
+    internal bool LayersCollide(int layerA, int layerB) => (collisionMatrix[layerA] & (1 << layerB)) != 0;
 
     private bool OnBeginContact(Contact contact)
     {

@@ -137,8 +137,8 @@ internal sealed class TriggerTracker
     private static bool Moved(Collider2D c) => c.boundBody is { movedInStep: true };
 
     /// <summary>Two fixed pieces never report each other (a hole under the board); layers follow the matrix.</summary>
-    private static bool Reports(Collider2D a, Collider2D b) =>
-        (Moves(a) || Moves(b)) && !Physics2D.GetIgnoreLayerCollision(a.SceneObject.Layer, b.SceneObject.Layer);
+    private bool Reports(Collider2D a, Collider2D b) =>
+        (Moves(a) || Moves(b)) && owner.LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer);
 
     private static bool Moves(Collider2D c) => c.boundBody is { } rb && rb.BodyType != BodyType.Static;
 }

@@ -50,7 +50,6 @@ public sealed class GameSession : IDisposable
         Settings.Open(AppPaths.DataFile(SettingsFileName));
         if (options.AcceptTerms) PrivacyPrefs.StoreAccepted();
         Application.Offline = options.Offline;
-        Application.QuitRequested = false;
 
         var stored = WindowMemory.Stored();
         backend ??= options.Headless
