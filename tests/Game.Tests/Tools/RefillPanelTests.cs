@@ -1,7 +1,9 @@
+using Boltfall.Engine.Core;
 using Boltfall.Engine.UI;
 using Boltfall.Game.Common;
 using Boltfall.Game.Tests.Harness;
 using Boltfall.Game.UI.Hud;
+using DriveType = Boltfall.Game.Common.DriveType;
 
 namespace Boltfall.Game.Tests.Tools;
 
@@ -35,6 +37,40 @@ public sealed class RefillPanelTests
         Assert.True(game.Shown("ScrewDrivePanel"));
         Assert.True(PanelAlpha(game) < 1f);
         game.Seconds(0.4f);
+        Assert.False(game.Shown("ScrewDrivePanel"));
+    }
+
+    /// <summary>Presses with the real pointer near a corner of the widget's rect, as a player's tap does.</summary>
+    private static GameHarness PointerTapNear(GameHarness game, string widget, float dx, float dy)
+    {
+        var rect = game.Find(widget).GetComponent<RectTransform>()!.ScreenRect;
+        var at = UiScreen.ToWindow(new System.Numerics.Vector2(rect.X + rect.Width * dx, rect.Y + rect.Height * dy));
+        return game.TapAt(at.X, Screen.height - at.Y);
+    }
+
+    [Theory]
+    [InlineData(0.15f, 0.8f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(0.85f, 0.2f)]
+    public void AnEmptyToolPressedAnywhereOpensItsRefillPanel(float dx, float dy)
+    {
+        using var game = EmptyScrewdriver(coins: 0);
+        game.Tap("ScrewDriveClose").Seconds(0.4f);
+        Assert.False(game.Shown("ScrewDrivePanel"));
+
+        PointerTapNear(game, "ScrewDriveButton", dx, dy).Seconds(0.4f);
+        Assert.True(game.Shown("ScrewDrivePanel"));
+        Assert.Equal(DriveType.None, game.Referance.CurrentTool);
+    }
+
+    [Fact]
+    public void AToolInStockPressedAnywhereEngagesIt()
+    {
+        var settings = new Dictionary<string, object> { [HudValues.ScrewDriveStockKey] = 2 };
+        using var game = GameHarness.Start(level: 1, settings: settings);
+        game.Until(() => game.FindAny("LoadingScreen")?.ActiveInHierarchy != true, 10f, "the loading screen to go");
+        PointerTapNear(game, "ScrewDriveButton", 0.15f, 0.8f).Seconds(0.3f);
+        Assert.Equal(DriveType.ScrewDrive, game.Referance.CurrentTool);
         Assert.False(game.Shown("ScrewDrivePanel"));
     }
 

@@ -65,6 +65,10 @@ internal static class ToolBarBuilder
         moreBack.OutlineWidth = 3f;
         HudStyle.Shadow(moreBack, 4f);
         HudStyle.PopOnShow(getMore.SceneObject, 0.3f, HudValues.BadgePop);
+        // While the tool is empty the whole button asks for more, not only its small badge: an empty tool
+        // pressed anywhere opens the refill panel. The reach sits over the tool button, exactly its size.
+        UiBuild.Panel(getMore, "Reach", UiRect.At(Anchor.TopRight, -22f, 22f, rect.Size.X, rect.Size.Y),
+            Color.White.WithAlpha(0f));
 
         var manager = button.SceneObject.AddComponent<DriveManager>();
         manager.Type = look.Type;
