@@ -57,7 +57,11 @@ public sealed class Bolt : Interactable
             return;
         }
 
-        if (lockStatus != LockStatus.Unlocked) return;
+        if (lockStatus != LockStatus.Unlocked)
+        {
+            ShakePadlock();
+            return;
+        }
         Log.Info("OnInteract_A");
 
         var selected = manager.currSelectedBolt;

@@ -39,7 +39,11 @@ public sealed class Hole : Interactable
             WarningPanel.Instance?.ShowDummy_AdPanel(RewardAd, AdPlacement);
             return;
         }
-        if (lockStatus == LockStatus.Locked) return;
+        if (lockStatus == LockStatus.Locked)
+        {
+            ShakePadlock();
+            return;
+        }
 
         var bolt = ReferanceManager.Instance?.currSelectedBolt;
         if (!bolt.Alive()) return;

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Rendering;
+using Boltfall.Engine.Tweening;
 using Boltfall.Game.Common;
 
 namespace Boltfall.Game.Board;
@@ -13,6 +15,8 @@ public class Interactable : Component, IInteraction
     public LockStatus lockStatus;
     public InteractableType interactableType;
     public SpriteRenderer? lockSprite;
+
+    [NonSerialized] private Vector3? padlockRest;
 
     protected override void OnEnable()
     {
@@ -34,6 +38,20 @@ public class Interactable : Component, IInteraction
 
     public virtual void OnInteract()
     {
+    }
+
+    /// <summary>
+    /// A short shake of the padlock, so a tap on a padlocked piece is seen to be refused; it comes back to where it
+    /// rests however often it is tapped.
+    /// </summary>
+    protected void ShakePadlock()
+    {
+        if (!lockSprite.Alive() || !lockSprite!.SceneObject.ActiveSelf) return;
+        var padlock = lockSprite.Transform;
+        Tweens.Kill(padlock);
+        padlockRest ??= padlock.LocalPosition;
+        padlock.LocalPosition = padlockRest.Value;
+        padlock.TweenShakePosition(Hole.LockShakeTime, Hole.LockShakeStrength, 20);
     }
 
     /// <summary>A key opened the padlock.</summary>
