@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
 using Boltfall.Engine;
-using Boltfall.Engine.Assets;
 using Boltfall.Engine.Scripting;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Rendering;
