@@ -324,13 +324,25 @@ public sealed class SceneObject
         SceneManager.Persistent.AddRoot(root);
     }
 
-    /// <summary>The first active object with this name in the loaded scenes.</summary>
+    /// <summary>The first active object with this name in the loaded scenes, parents before their children.</summary>
     public static SceneObject? Find(string name)
     {
-        foreach (var scene in SceneManager.LoadedScenes)
-            foreach (var root in scene.Roots)
-                foreach (var t in root.Transform.SelfAndDescendants())
-                    if (t.Name == name && t.SceneObject.ActiveInHierarchy) return t.SceneObject;
+        // Indexed walks: scripted input asks every frame while it waits for an object, and must not allocate.
+        var scenes = SceneManager.LoadedScenes;
+        for (int s = 0; s < scenes.Count; s++)
+        {
+            var roots = scenes[s].Roots;
+            for (int r = 0; r < roots.Count; r++)
+                if (FindBelow(roots[r].Transform, name) is { } found) return found;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindBelow(Transform t, string name)
+    {
+        if (t.Name == name && t.SceneObject.ActiveInHierarchy) return t.SceneObject;
+        for (int i = 0; i < t.children.Count; i++)
+            if (FindBelow(t.children[i], name) is { } found) return found;
         return null;
     }
 
