@@ -79,18 +79,23 @@ public static class TemplateWriter
     /// <summary>
     /// Euler angles of a rotation, with the fewest decimals that still give the same rotation (an authored 30 stays 30
     /// rather than 29.9999). Angles are taken to the point where reading them back and writing again gives the same
-    /// numbers, so a written file rewrites byte for byte.
+    /// numbers, so a written file rewrites byte for byte. Pitched near a quarter turn, a float rotation cannot hold yaw
+    /// and roll to four decimals and the last one swings back and forth: the angles then settle at fewer decimals.
     /// </summary>
     private static Vector3 EulerOf(Quaternion q)
     {
         var e = ShortEuler(q);
-        for (int i = 0; i < 8; i++)
+        for (int decimals = 3; ; decimals--)
         {
-            var again = ShortEuler(MathUtil.Euler(e));
-            if (again == e) break;
-            e = again;
+            for (int i = 0; i < 8; i++)
+            {
+                var again = ShortEuler(MathUtil.Euler(e));
+                if (again == e) return e;
+                e = again;
+            }
+            if (decimals < 0) return e;
+            e = new Vector3(Round(e.X, decimals), Round(e.Y, decimals), Round(e.Z, decimals));
         }
-        return e;
     }
 
     private static Vector3 ShortEuler(Quaternion q)

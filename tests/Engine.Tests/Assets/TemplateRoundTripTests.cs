@@ -117,6 +117,10 @@ public class TemplateRoundTripTests
     [InlineData(10f, 20f, 30f, "[10, 20, 30]")]
     [InlineData(75.1f, 0f, 260.0429f, null)]
     [InlineData(-35f, 12.5f, 181f, null)]
+    // Pitched near a quarter turn, where the last decimal of yaw and roll used to swing on every rewrite.
+    [InlineData(-86f, -95f / 7f, 45f, null)]
+    [InlineData(-91f, 0f, 3f / 7f, null)]
+    [InlineData(89.13983f, 684.8049f, -185.92282f, null)]
     public void RotationsAreWrittenShortAndRewriteToTheSameNumbers(float x, float y, float z, string? written)
     {
         var root = new SceneObject("Level");

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Boltfall.Engine.Assets;
+using Boltfall.Engine.Core;
 using Boltfall.Game.Art;
 using Boltfall.Game.Tests.Mechanisms;
 using CsCheck;
@@ -45,6 +47,22 @@ public sealed class TemplateReaderProperties : IDisposable
                 // Whatever was read writes the same text again once it has been through the reader.
                 if (written != null) Assert.Equal(written, ReadAndWrite(written));
             }, iter: 400, threads: 1);
+    }
+
+    /// <summary>Angles of any size, often pitched near a quarter turn, where yaw and roll are hardest to keep.</summary>
+    private static readonly Gen<float> Pitches = Gen.OneOf(Gen.Float[-720f, 720f], Gen.Float[85f, 95f], Gen.Float[-95f, -85f]);
+
+    [Fact]
+    public void AnyRotationWritesTheSameTextOnceItHasBeenRead()
+    {
+        var angle = Gen.Float[-720f, 720f];
+        Gen.Select(Pitches, angle, angle).Sample((x, y, z) =>
+        {
+            var level = new SceneObject("Level");
+            level.Transform.LocalEulerAngles = new Vector3(x, y, z);
+            var written = TemplateWriter.Write(level);
+            Assert.Equal(written, ReadAndWrite(written));
+        }, iter: 4000, threads: 1);
     }
 
     [Fact]
