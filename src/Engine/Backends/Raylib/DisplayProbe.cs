@@ -4,28 +4,47 @@ namespace Boltfall.Engine.Backends.Raylib;
 
 /// <summary>
 /// Checks that an X display can be reached before raylib tries: raylib does not survive a failed window-system start,
-/// so without this check a missing display would crash the process instead of raising a clear error.
+/// so without this check a missing display would crash the process instead of raising a clear error. The probe's
+/// connection is held until the window is open: an X server resets when its last client leaves, and a window opened
+/// while it resets fails as if there were no display.
 /// </summary>
-internal static partial class DisplayProbe
+internal sealed partial class DisplayProbe : IDisposable
 {
-    /// <summary>Null when a window can be opened, else why not.</summary>
-    public static string? Problem()
+    private IntPtr handle;
+
+    private DisplayProbe(IntPtr handle, string? problem)
     {
-        if (!OperatingSystem.IsLinux()) return null;
+        this.handle = handle;
+        Problem = problem;
+    }
+
+    /// <summary>Null when a window can be opened, else why not.</summary>
+    public string? Problem { get; }
+
+    public static DisplayProbe Open()
+    {
+        if (!OperatingSystem.IsLinux()) return new DisplayProbe(IntPtr.Zero, null);
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
-            return "no display to open the window on (DISPLAY is not set)";
+            return new DisplayProbe(IntPtr.Zero, "no display to open the window on (DISPLAY is not set)");
         try
         {
             var handle = XOpenDisplay(IntPtr.Zero);
-            if (handle == IntPtr.Zero) return $"the display {display} cannot be reached";
-            XCloseDisplay(handle);
-            return null;
+            return handle == IntPtr.Zero
+                ? new DisplayProbe(IntPtr.Zero, $"the display {display} cannot be reached")
+                : new DisplayProbe(handle, null);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
-            return $"the X11 client library is missing ({ex.Message})";
+            return new DisplayProbe(IntPtr.Zero, $"the X11 client library is missing ({ex.Message})");
         }
+    }
+
+    public void Dispose()
+    {
+        if (handle == IntPtr.Zero) return;
+        XCloseDisplay(handle);
+        handle = IntPtr.Zero;
     }
 
     [LibraryImport("libX11.so.6")]

@@ -42,7 +42,8 @@ public sealed class RaylibBackend : IBackend
         bool scaleToDisplay = true)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"window size {width}x{height} is not positive");
-        if (DisplayProbe.Problem() is { } problem)
+        using var display = DisplayProbe.Open();
+        if (display.Problem is { } problem)
             throw new InvalidOperationException($"the window cannot be opened: {problem}; run headless or under xvfb-run");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
