@@ -52,6 +52,7 @@ public sealed class Bolt : Interactable
             // The screwdriver takes the bolt out; the tap ends here, so the removal is silent. A removed bolt is
             // never the lifted one: the next hole tap must not move it unseen.
             if (manager.currSelectedBolt == this) manager.currSelectedBolt = null;
+            BoltPopOut.Play(this);
             SceneObject.SetActive(false);
             manager.RemoveBoltBack(false, true);
             return;

@@ -48,6 +48,33 @@ public sealed class ToolFlowTests
         Assert.Equal(DriveType.None, game.Referance.CurrentTool);
     }
 
+    [Fact]
+    public void ABoltTheScrewdriverTakesOutRisesGrowsAndFadesWhereItWas()
+    {
+        using var game = Play(1);
+        var head = game.FindAny("Bolt (1)")!.GetComponent<Boltfall.Game.Board.Bolt>()!.boltMesh!.Transform;
+        var at = head.Position;
+        game.Tap("ScrewDriveButton").Seconds(0.3f).Tap("Bolt (1)").Seconds(Boltfall.Game.Board.BoltPopOut.Duration / 2f);
+
+        var popOut = game.FindAny(Boltfall.Game.Board.BoltPopOut.ObjectName);
+        Assert.NotNull(popOut);
+        var picture = popOut!.GetComponent<Boltfall.Engine.Rendering.SpriteRenderer>()!;
+        Assert.Equal("bolt-head", picture.Sprite?.Name);
+        Assert.InRange(picture.Color.a, 0.05f, 0.95f);
+        Assert.True(popOut.Transform.LocalScale.X > 1.05f, "the head should be growing");
+        Assert.True(popOut.Transform.Position.Y > at.Y, "the head should be rising");
+        Assert.InRange(popOut.Transform.Position.X, at.X - 1e-3f, at.X + 1e-3f);
+
+        game.Seconds(Boltfall.Game.Board.BoltPopOut.Duration);
+        Assert.False(popOut.ActiveSelf);
+        Assert.False(game.FindAny("Bolt (1)")!.ActiveSelf);
+
+        // A second removal plays again from the next bolt's head.
+        game.Tap("ScrewDriveButton").Seconds(0.3f).Tap("Bolt (2)").Frames(2);
+        Assert.True(popOut.ActiveSelf);
+        Assert.Equal(1, game.Level.SceneObject.Scene!.Roots.Count(r => r.Name == Boltfall.Game.Board.BoltPopOut.ObjectName));
+    }
+
     [Theory]
     [InlineData("ScrewDrive")]
     [InlineData("Bomb")]
