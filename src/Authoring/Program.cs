@@ -18,6 +18,7 @@ public static class Program
         root.Subcommands.Add(WorkerCommand.Create());
         root.Subcommands.Add(SolveCommand.Create());
         root.Subcommands.Add(ViewCommand.Create());
+        root.Subcommands.Add(GenerateCommand.Create());
         return root;
     }
 }

@@ -1,0 +1,3 @@
+namespace Boltfall.Authoring.Generating;
+
+public sealed record PlannedHole(Point At, HoleKind Kind);
