@@ -19,6 +19,8 @@ public static class Program
         root.Subcommands.Add(SolveCommand.Create());
         root.Subcommands.Add(ViewCommand.Create());
         root.Subcommands.Add(GenerateCommand.Create());
+        root.Subcommands.Add(CurveCommand.Create());
+        root.Subcommands.Add(SheetCommand.Create());
         return root;
     }
 }

@@ -1,10 +1,15 @@
 using System.CommandLine;
+using System.Diagnostics;
+using System.Globalization;
 using Boltfall.Authoring.Generating;
 using Boltfall.Authoring.Levels;
 
 namespace Boltfall.Authoring.Commands;
 
-/// <summary>`generate`: new level sources from a seed, each one checked, or the levels of a manifest rebuilt.</summary>
+/// <summary>
+/// `generate`: new level sources from a seed, each one checked; or the levels of the shipped set made afresh from
+/// their places on the curve (--set); or the levels of a manifest rebuilt as they were.
+/// </summary>
 public static class GenerateCommand
 {
     public static Command Create()
@@ -25,21 +30,46 @@ public static class GenerateCommand
         var output = new Option<string>("--out") { HelpName = "DIR", Description = "folder for the level sources", Required = true };
         var manifest = new Option<string?>("--manifest")
         {
-            HelpName = "FILE", Description = "rebuild every level listed in this manifest instead (no seed search, no checks)",
+            HelpName = "FILE",
+            Description = "without --set: rebuild every level listed here (no seed search, no checks); with --set: record the kept levels here",
         };
+        var set = new Option<string?>("--set")
+        {
+            HelpName = "FIRST-LAST",
+            Description = $"make levels of the shipped set ({LevelSetSchedule.First}-{LevelSetSchedule.Last}) from their places on the curve",
+        };
+        var candidates = new Option<int>("--candidates") { Description = "with --set: candidates weighed per level", DefaultValueFactory = _ => 1 };
+        var players = new Option<int>("--players") { Description = "with --set: random players per weighed candidate", DefaultValueFactory = _ => 40 };
+        var jobs = new Option<int>("--jobs") { Description = "with --set: worker processes side by side", DefaultValueFactory = _ => 4 };
+        var part = new Option<string?>("--part") { Hidden = true };
         var noCheck = new Option<bool>("--no-check") { Description = "keep every board that can be planned, unchecked" };
         var budget = new Option<int>("--time-budget") { Description = "seconds the solver may spend on a candidate", DefaultValueFactory = _ => 30 };
         var command = new Command("generate",
             "write level sources (as in assets/levels-src) from consecutive seeds, keeping only candidates that are " +
             "wired, stable and solved by playing the game; prints each kept level's manifest line")
         {
-            seed, count, difficulty, mechanisms, number, output, manifest, noCheck, budget,
+            seed, count, difficulty, mechanisms, number, output, manifest, set, candidates, players, jobs, part, noCheck, budget,
         };
         command.SetAction(result =>
         {
             var outDir = result.GetValue(output)!;
             AuthoringEnvironment.Prepare(echoLog: false);
+            var judge = new CandidateJudge { SolveBudget = TimeSpan.FromSeconds(Math.Max(1, result.GetValue(budget))) };
+            Func<string, string?> check = result.GetValue(noCheck) ? _ => null : judge.Problem;
             var listed = result.GetValue(manifest);
+            var range = result.GetValue(set);
+            if (range != null)
+            {
+                if (!TryRange(range, out int from, out int to)) return 2;
+                var builder = new LevelSetBuilder
+                {
+                    Judge = judge, Check = check, Candidates = Math.Max(1, result.GetValue(candidates)), Players = Math.Max(1, result.GetValue(players)),
+                    Rejected = (s, why) => Console.Error.WriteLine($"generate: seed {s} thrown away: {why}"),
+                };
+                var slice = result.GetValue(part);
+                if (slice != null) return SetWorker(builder, from, to, slice, outDir);
+                return Set(result.Tokens.Select(t => t.Value).ToList(), from, to, Math.Max(1, result.GetValue(jobs)), outDir, listed);
+            }
             if (listed != null) return Rebuild(listed, outDir);
 
             Mechanisms wanted;
@@ -55,11 +85,9 @@ public static class GenerateCommand
                 Console.Error.WriteLine($"generate: --difficulty runs from {GeneratorOptions.MinDifficulty} to {GeneratorOptions.MaxDifficulty} and --count is at least 1");
                 return 2;
             }
-            var judge = new CandidateJudge { SolveBudget = TimeSpan.FromSeconds(Math.Max(1, result.GetValue(budget))) };
-            bool check = !result.GetValue(noCheck);
             var generator = new LevelGenerator
             {
-                Check = check ? judge.Problem : _ => null,
+                Check = check,
                 Rejected = (s, why) => Console.Error.WriteLine($"generate: seed {s} thrown away: {why}"),
             };
             var first = new GeneratorOptions { Seed = result.GetValue(seed), Difficulty = d, Mechanisms = wanted, Number = result.GetValue(number) };
@@ -74,6 +102,83 @@ public static class GenerateCommand
             return kept == n ? 0 : 1;
         });
         return command;
+    }
+
+    private static bool TryRange(string text, out int from, out int to)
+    {
+        var bits = text.Split('-');
+        from = to = 0;
+        bool ok = bits.Length is 1 or 2 && int.TryParse(bits[0], out from) && int.TryParse(bits[^1], out to) &&
+                  from >= LevelSetSchedule.First && to <= LevelSetSchedule.Last && from <= to;
+        if (!ok) Console.Error.WriteLine($"generate: --set takes FIRST-LAST within {LevelSetSchedule.First}-{LevelSetSchedule.Last}, not {text}");
+        return ok;
+    }
+
+    private static int SetWorker(LevelSetBuilder builder, int from, int to, string slice, string outDir)
+    {
+        var bits = slice.Split('/');
+        int i = int.Parse(bits[0], CultureInfo.InvariantCulture), n = int.Parse(bits[1], CultureInfo.InvariantCulture);
+        int failed = 0;
+        for (int level = from + i; level <= to; level += n)
+        {
+            var made = builder.Build(level);
+            if (made == null)
+            {
+                Console.Error.WriteLine($"generate: level {level}: no candidate passed the checks");
+                failed++;
+                continue;
+            }
+            SourceFile.Write(made.SourceText, Path.Combine(outDir, $"{level}.json"));
+            Console.WriteLine(LevelManifest.Line(made.Options));
+        }
+        return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>The game keeps one board per process, so levels are made side by side in worker processes.</summary>
+    private static int Set(List<string> args, int from, int to, int jobs, string outDir, string? manifestPath)
+    {
+        var clock = Stopwatch.StartNew();
+        jobs = Math.Min(jobs, to - from + 1);
+        var workers = new List<(Process Process, Task<string> Output)>();
+        for (int i = 0; i < jobs; i++)
+        {
+            var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
+            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(typeof(GenerateCommand).Assembly.Location);
+            foreach (var a in WorkerArgs(args)) start.ArgumentList.Add(a);
+            start.ArgumentList.Add("--part");
+            start.ArgumentList.Add($"{i}/{jobs}");
+            var p = Process.Start(start)!;
+            workers.Add((p, p.StandardOutput.ReadToEndAsync()));
+        }
+        var made = new List<GeneratorOptions>();
+        bool ok = true;
+        foreach (var (p, output) in workers)
+        {
+            p.WaitForExit();
+            ok &= p.ExitCode == 0;
+            made.AddRange(output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(LevelManifest.ParseLine));
+        }
+        if (manifestPath != null)
+        {
+            var keep = File.Exists(manifestPath) ? LevelManifest.Read(manifestPath).Where(o => o.Number < from || o.Number > to) : Enumerable.Empty<GeneratorOptions>();
+            LevelManifest.Write(manifestPath, keep.Concat(made));
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"generate: {made.Count} of {to - from + 1} level(s) made in {clock.Elapsed.TotalSeconds:0} s with {jobs} worker(s)"));
+        return ok && made.Count == to - from + 1 ? 0 : 1;
+    }
+
+    /// <summary>The parent's own arguments, less the ones only the parent uses.</summary>
+    private static IEnumerable<string> WorkerArgs(List<string> args)
+    {
+        var list = new List<string> { "generate" };
+        for (int i = 0; i < args.Count; i++)
+        {
+            if (args[i] is "generate") continue;
+            if (args[i] is "--jobs" or "--manifest") { i++; continue; }
+            list.Add(args[i]);
+        }
+        return list;
     }
 
     private static int Rebuild(string manifestPath, string outDir)

@@ -8,13 +8,15 @@ public sealed class GeneratorRandom
 {
     private ulong state;
 
-    public GeneratorRandom(long seed) => state = unchecked((ulong)seed * 0x9E3779B97F4A7C15UL + 0x632BE59BD9B4E019UL);
+    // The seed is mixed first, so that neighbouring seeds start far apart rather than one draw from each other.
+    public GeneratorRandom(long seed) => state = Mix(unchecked((ulong)seed ^ 0x632BE59BD9B4E019UL));
 
-    public ulong NextBits()
+    public ulong NextBits() => Mix(unchecked(state += 0x9E3779B97F4A7C15UL));
+
+    private static ulong Mix(ulong z)
     {
         unchecked
         {
-            ulong z = state += 0x9E3779B97F4A7C15UL;
             z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
             z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
             return z ^ (z >> 31);

@@ -20,13 +20,13 @@ public static class LevelManifest
             lineNo++;
             var line = raw.Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
-            try { list.Add(Parse(line)); }
+            try { list.Add(ParseLine(line)); }
             catch (FormatException ex) { throw new FormatException($"{path}:{lineNo}: {ex.Message}"); }
         }
         return list;
     }
 
-    private static GeneratorOptions Parse(string line)
+    public static GeneratorOptions ParseLine(string line)
     {
         var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         var options = new GeneratorOptions { Number = int.Parse(parts[0], CultureInfo.InvariantCulture) };
