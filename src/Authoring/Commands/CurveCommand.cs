@@ -3,7 +3,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Boltfall.Authoring.Generating;
 using Boltfall.Authoring.Levels;
-using Spectre.Console;
 
 namespace Boltfall.Authoring.Commands;
 
@@ -101,15 +100,23 @@ public static class CurveCommand
         return rows.OrderBy(r => int.TryParse(r.Level, out var n) ? n : int.MaxValue).ThenBy(r => r.Level, StringComparer.Ordinal).ToList();
     }
 
+    /// <summary>A plain table, the same in a terminal and in a file.</summary>
     private static void Print(List<LevelMeasure> rows)
     {
         var inv = CultureInfo.InvariantCulture;
-        var table = new Table().AddColumns("level", "bars", "bolts", "holes", "free", "layers", "mechanisms", "moves", "states",
-            $"random ≤{CurveMeasurer.MoveFactor}x", "difficulty");
+        var lines = new List<string[]>
+        {
+            new[] { "level", "bars", "bolts", "holes", "free", "layers", "mechanisms", "moves", "states", $"random<={CurveMeasurer.MoveFactor}x", "difficulty" },
+        };
         foreach (var r in rows)
-            table.AddRow(r.Level, r.Bars.ToString(inv), r.Bolts.ToString(inv), r.Holes.ToString(inv), r.FreeHoles.ToString(inv),
+            lines.Add(new[]
+            {
+                r.Level, r.Bars.ToString(inv), r.Bolts.ToString(inv), r.Holes.ToString(inv), r.FreeHoles.ToString(inv),
                 r.Layers.ToString(inv), MechanismNames.Format(r.Mechanisms), r.Moves == 0 ? "unsolved" : r.Moves.ToString(inv),
-                r.StatesExplored.ToString(inv), r.RandomShare.ToString("0%", inv), r.Difficulty.ToString("0.0", inv));
-        AnsiConsole.Write(table);
+                r.StatesExplored.ToString(inv), r.RandomShare.ToString("0%", inv), r.Difficulty.ToString("0.0", inv),
+            });
+        var widths = Enumerable.Range(0, lines[0].Length).Select(c => lines.Max(l => l[c].Length)).ToArray();
+        foreach (var l in lines)
+            Console.WriteLine(string.Join("  ", l.Select((cell, c) => c == 6 ? cell.PadRight(widths[c]) : cell.PadLeft(widths[c]))).TrimEnd());
     }
 }

@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Boltfall.Authoring.Generating;
 using Boltfall.Authoring.Levels;
+using Boltfall.Authoring.Solving;
 
 namespace Boltfall.Authoring.Commands;
 
@@ -43,7 +44,7 @@ public static class GenerateCommand
         var jobs = new Option<int>("--jobs") { Description = "with --set: worker processes side by side", DefaultValueFactory = _ => 4 };
         var part = new Option<string?>("--part") { Hidden = true };
         var noCheck = new Option<bool>("--no-check") { Description = "keep every board that can be planned, unchecked" };
-        var budget = new Option<int>("--time-budget") { Description = "seconds the solver may spend on a candidate", DefaultValueFactory = _ => 30 };
+        var budget = new Option<int>("--time-budget") { Description = "seconds the solver may spend on a candidate", DefaultValueFactory = _ => 20 };
         var command = new Command("generate",
             "write level sources (as in assets/levels-src) from consecutive seeds, keeping only candidates that are " +
             "wired, stable and solved by playing the game; prints each kept level's manifest line")
@@ -55,7 +56,7 @@ public static class GenerateCommand
             var outDir = result.GetValue(output)!;
             AuthoringEnvironment.Prepare(echoLog: false);
             var judge = new CandidateJudge { SolveBudget = TimeSpan.FromSeconds(Math.Max(1, result.GetValue(budget))) };
-            Func<string, string?> check = result.GetValue(noCheck) ? _ => null : judge.Problem;
+            Func<string, int, string?> check = result.GetValue(noCheck) ? (_, _) => null : judge.Problem;
             var listed = result.GetValue(manifest);
             var range = result.GetValue(set);
             if (range != null)
@@ -63,7 +64,7 @@ public static class GenerateCommand
                 if (!TryRange(range, out int from, out int to)) return 2;
                 var builder = new LevelSetBuilder
                 {
-                    Judge = judge, Check = check, Candidates = Math.Max(1, result.GetValue(candidates)), Players = Math.Max(1, result.GetValue(players)),
+                    Check = check, Certificate = () => judge.Certificate, Candidates = Math.Max(1, result.GetValue(candidates)), Players = Math.Max(1, result.GetValue(players)),
                     Rejected = (s, why) => Console.Error.WriteLine($"generate: seed {s} thrown away: {why}"),
                 };
                 var slice = result.GetValue(part);
@@ -87,14 +88,14 @@ public static class GenerateCommand
             }
             var generator = new LevelGenerator
             {
-                Check = check,
+                Check = check, Certificate = () => judge.Certificate,
                 Rejected = (s, why) => Console.Error.WriteLine($"generate: seed {s} thrown away: {why}"),
             };
             var first = new GeneratorOptions { Seed = result.GetValue(seed), Difficulty = d, Mechanisms = wanted, Number = result.GetValue(number) };
             int kept = 0;
             foreach (var level in generator.Generate(first, n))
             {
-                SourceFile.Write(level.SourceText, Path.Combine(outDir, $"{level.Options.Number}.json"));
+                Write(level, outDir);
                 Console.WriteLine(LevelManifest.Line(level.Options));
                 kept++;
             }
@@ -102,6 +103,13 @@ public static class GenerateCommand
             return kept == n ? 0 : 1;
         });
         return command;
+    }
+
+    /// <summary>The source, and beside it the certificate the checks wrote.</summary>
+    private static void Write(GeneratedLevel level, string outDir)
+    {
+        SourceFile.Write(level.SourceText, Path.Combine(outDir, $"{level.Options.Number}.json"));
+        if (level.Certificate != null) SourceFile.Write(level.Certificate, Path.Combine(outDir, Certifier.FileName(level.Options.Number)));
     }
 
     private static bool TryRange(string text, out int from, out int to)
@@ -128,7 +136,7 @@ public static class GenerateCommand
                 failed++;
                 continue;
             }
-            SourceFile.Write(made.SourceText, Path.Combine(outDir, $"{level}.json"));
+            Write(made, outDir);
             Console.WriteLine(LevelManifest.Line(made.Options));
         }
         return failed == 0 ? 0 : 1;

@@ -4,7 +4,7 @@ using Boltfall.Engine.Physics;
 using Boltfall.Engine.Rendering;
 using Boltfall.Game.Board;
 using Boltfall.Game.Common;
-using Boltfall.Game.Common.Art;
+using Boltfall.Game.Art;
 using Boltfall.Game.Mechanisms;
 using static Boltfall.Authoring.Generating.PieceBuilder;
 using Color = Boltfall.Engine.Core.Color;

@@ -14,8 +14,11 @@ public static class BoardPlanner
         var wants = options.Mechanisms;
         var plan = new BoardPlan();
 
+        // The saw's two planks and the bomb's striker come on top of the layout; a board with several mechanisms
+        // keeps a little more room for them.
         int extra = (wants.HasFlag(Mechanisms.Saws) ? 2 : 0) + (wants.HasFlag(Mechanisms.Bombs) ? 1 : 0);
-        int baseBars = Math.Max(1, profile.Bars - extra);
+        int crowd = Math.Max(0, Count(wants & (Mechanisms.Keys | Mechanisms.Bombs | Mechanisms.Saws)) - 1);
+        int baseBars = Math.Max(1, profile.Bars - extra - crowd);
         if (!LayoutBuilder.Lay(plan, profile, baseBars, rng)) return null;
 
         var alone = new HashSet<int>();
@@ -44,6 +47,8 @@ public static class BoardPlanner
         HuePainter.Paint(plan, rng);
         return plan.Shown() == wants ? plan : null;
     }
+
+    private static int Count(Mechanisms m) => Enum.GetValues<Mechanisms>().Count(f => f != Mechanisms.None && m.HasFlag(f));
 
     /// <summary>Every plank but a sawn one is held by two bolts at least, so nothing swings at the start.</summary>
     private static bool EveryBarHeld(BoardPlan plan)

@@ -14,19 +14,19 @@ public sealed class CurveMeasurer
     public int Players { get; init; } = 200;
     public TimeSpan SolveBudget { get; init; } = TimeSpan.FromSeconds(60);
 
-    public LevelMeasure Measure(string file) => Measure(File.ReadAllText(file), TemplateFile.Read(file), Path.GetFileNameWithoutExtension(file));
+    public LevelMeasure Measure(string file) => Measure(File.ReadAllText(file), TemplateFile.Read(file), LevelWorkspace.NumberOf(file));
 
-    /// <summary>Measures a set-up template given as text and as read.</summary>
-    public LevelMeasure Measure(string text, Boltfall.Engine.Core.SceneObject root, string name)
+    /// <summary>Measures a set-up template, given as text and as read, as level <paramref name="number"/>.</summary>
+    public LevelMeasure Measure(string text, Boltfall.Engine.Core.SceneObject root, int number)
     {
-        var census = BoardCensus.Count(root, name);
-        var solved = new LevelSolver { Budget = SolveBudget }.Solve(text);
+        var census = BoardCensus.Count(root, number.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var solved = new LevelSolver { Budget = SolveBudget }.Solve(text, number);
         if (!solved.Solved) return census;
         int moves = solved.Moves.Count, limit = MoveFactor * moves;
         int finished = 0;
-        using (var workspace = new LevelWorkspace(text))
+        using (var workspace = new LevelWorkspace(text, number))
             for (int p = 0; p < Players; p++)
                 if (RandomPlayer.Plays(workspace, p + 1, limit)) finished++;
-        return census with { Moves = moves, StatesExplored = solved.Simulations, RandomShare = Players == 0 ? 0 : finished / (double)Players };
+        return census with { Moves = moves, StatesExplored = solved.StatesExplored, RandomShare = Players == 0 ? 0 : finished / (double)Players };
     }
 }

@@ -28,11 +28,11 @@ public sealed record DifficultyProfile
         return new DifficultyProfile
         {
             Bars = 3 + (int)Math.Round((d - 1) * 0.8) + rng.Next(2),
-            MinSpan = 3,
-            MaxSpan = 5 + d * 0.5,
-            ShareChance = 0.15 + 0.06 * d,
+            MinSpan = 3.5,
+            MaxSpan = 6 + d * 0.45,
+            ShareChance = 0.2 + 0.06 * d,
             MiddleBoltChance = 0.04 * d,
-            MaxCrossings = 1 + d / 3,
+            MaxCrossings = 1 + d * 2 / 5,
             FreeHoles = d <= 2 ? 3 : d <= 5 ? 2 : 1 + (rng.Chance(0.3) ? 1 : 0),
             SwingKeyChance = Math.Clamp((d - 3) / 6.0, 0, 1),
         };

@@ -1,4 +1,4 @@
-using Boltfall.Game.Common.Art;
+using Boltfall.Game.Art;
 
 namespace Boltfall.Authoring.Generating;
 

@@ -10,36 +10,40 @@ namespace Boltfall.Authoring.Generating;
 /// </summary>
 public sealed class LevelGenerator
 {
-    /// <summary>Judges a set-up template: null to keep it, otherwise why it is thrown away.</summary>
-    public required Func<string, string?> Check { get; init; }
+    /// <summary>Judges a set-up template under its level number: null to keep it, otherwise why it is thrown away.</summary>
+    public required Func<string, int, string?> Check { get; init; }
+
+    /// <summary>The certificate of the candidate the check last kept, if the check writes one.</summary>
+    public Func<string?> Certificate { get; init; } = () => null;
 
     /// <summary>Seeds tried per level asked for before giving up.</summary>
-    public int TriesPerLevel { get; init; } = 40;
+    public int TriesPerLevel { get; init; } = 200;
 
     /// <summary>Called for every thrown-away candidate with its seed and the reason.</summary>
     public Action<long, string>? Rejected { get; init; }
 
-    public IEnumerable<GeneratedLevel> Generate(GeneratorOptions first, int count)
+    /// <param name="renumber">Number each kept level after the one before (files 1, 2, 3...), or keep every one at the first's number.</param>
+    public IEnumerable<GeneratedLevel> Generate(GeneratorOptions first, int count, bool renumber = true)
     {
         int kept = 0;
         long tries = 0, limit = (long)TriesPerLevel * count;
         for (long seed = first.Seed; kept < count && tries < limit; seed++, tries++)
         {
-            var options = first with { Seed = seed, Number = first.Number + kept };
+            var options = first with { Seed = seed, Number = renumber ? first.Number + kept : first.Number };
             var made = Make(options);
             if (made == null)
             {
                 Rejected?.Invoke(seed, "the board could not take everything asked of it");
                 continue;
             }
-            var problem = Check(made.TemplateText);
+            var problem = Check(made.TemplateText, options.Number);
             if (problem != null)
             {
                 Rejected?.Invoke(seed, problem);
                 continue;
             }
             kept++;
-            yield return made;
+            yield return made with { Certificate = Certificate() };
         }
     }
 

@@ -8,10 +8,10 @@ namespace Boltfall.Authoring.Generating;
 /// </summary>
 public sealed class LevelSetBuilder
 {
-    public required CandidateJudge Judge { get; init; }
+    /// <summary>What a candidate must pass (see <see cref="CandidateJudge"/>).</summary>
+    public required Func<string, int, string?> Check { get; init; }
 
-    /// <summary>What a candidate must pass; the judge's checks unless told otherwise.</summary>
-    public Func<string, string?>? Check { get; init; }
+    public Func<string?> Certificate { get; init; } = () => null;
 
     /// <summary>Candidates weighed per level; with one, the first that passes is kept unmeasured.</summary>
     public int Candidates { get; init; } = 1;
@@ -23,20 +23,17 @@ public sealed class LevelSetBuilder
 
     public GeneratedLevel? Build(int level)
     {
-        var generator = new LevelGenerator { Check = Check ?? Judge.Problem, Rejected = Rejected };
-        var found = generator.Generate(LevelSetSchedule.For(level), Candidates).ToList();
+        var generator = new LevelGenerator { Check = Check, Certificate = Certificate, Rejected = Rejected };
+        // Every candidate is judged as the level it would become.
+        var found = generator.Generate(LevelSetSchedule.For(level), Candidates, renumber: false).ToList();
         if (found.Count == 0) return null;
-        if (found.Count == 1) return Numbered(found[0], level);
+        if (found.Count == 1) return found[0];
 
         double target = LevelSetSchedule.TargetScore(level);
         var measurer = new CurveMeasurer { Players = Players };
         return found
-            .Select(c => (Level: c, Score: measurer.Measure(c.TemplateText, TemplateReader.Read(c.TemplateText, "candidate.json"), level.ToString()).Difficulty))
+            .Select(c => (Level: c, Score: measurer.Measure(c.TemplateText, TemplateReader.Read(c.TemplateText, "candidate.json"), level).Difficulty))
             .OrderBy(c => Math.Abs(c.Score - target)).ThenBy(c => c.Level.Options.Seed)
-            .Select(c => Numbered(c.Level, level)).First();
+            .First().Level;
     }
-
-    /// <summary>Candidates after the first are numbered on by the generator; the kept one takes the level's number.</summary>
-    private static GeneratedLevel Numbered(GeneratedLevel level, int number) =>
-        level.Options.Number == number ? level : LevelGenerator.Make(level.Options with { Number = number })!;
 }

@@ -71,6 +71,9 @@ public static class LevelSourceBuilder
         bolt.AddComponent(new Animator { DefaultState = Boltfall.Game.Board.Bolt.InState });
         foreach (var bar in plan.Bars)
             bolt.AddComponent(new HingeJoint2D { ConnectedBody = bars[bar].GetComponent<RigidBody2D>() });
+        // A key's set-up locks every padlocked piece, but a level without a key needs its padlocks said outright.
+        if (plan.Padlocked)
+            bolt.AddComponent(new AuthoredValues { Values = { Value("Bolt", "lockStatus", nameof(LockStatus.Locked)) } });
 
         var head = Child(Child(bolt, "Head", Vector3.Zero), "oc_tron", Vector3.Zero);
         Picture(head, "bolt-head", "Bolt", 2);

@@ -1,3 +1,4 @@
+using Boltfall.Authoring.Solving;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Physics;
 using Boltfall.Game.Board;
@@ -9,13 +10,14 @@ namespace Boltfall.Authoring.Generating;
 
 /// <summary>
 /// A player who knows nothing: each move lifts a bolt drawn at random from every unlocked bolt on the board (one that
-/// pins nothing any more included) and screws it into a random free, unlocked hole. How often such players finish
-/// within a few times the shortest solution's moves measures how forgiving a level is.
+/// pins nothing any more included) and screws it into a random free, unlocked hole, at a brisk pace that does not
+/// wait for the board to come to rest. How often such players finish within a few times the shortest solution's
+/// moves measures how forgiving a level is.
 /// </summary>
 public static class RandomPlayer
 {
-    /// <summary>Game seconds from a bolt tap to the hole tap, and from the hole tap to the next move.</summary>
-    public const float LiftSeconds = 0.1f, MoveSeconds = 0.7f;
+    /// <summary>Every move takes the same short time, whatever is still swinging or falling.</summary>
+    public static readonly SettlePolicy Pace = new(StillSeconds: 0f, MinSeconds: 0.6f, MaxSeconds: 0.6f, MarginSeconds: 0f);
 
     /// <summary>Game seconds allowed for the last planks to fall after the last move.</summary>
     public const float FinalSeconds = 4f;
@@ -24,39 +26,30 @@ public static class RandomPlayer
     public static bool Plays(LevelWorkspace workspace, int seed, int moveLimit)
     {
         var rng = new GeneratorRandom(seed);
-        using var session = PlaySession.Start(workspace, seed);
-        for (int moves = 0; moves < moveLimit && !session.Completed; moves++)
+        using var sim = LevelSimulation.Start(workspace);
+        for (int moves = 0; moves < moveLimit && !sim.Completed; moves++)
         {
-            var bolts = SceneObject.FindAll<Bolt>().Where(b => b.lockStatus == LockStatus.Unlocked).OrderBy(b => b.Name, StringComparer.Ordinal).ToList();
-            var holes = FreeHoles(bolts);
+            var all = SceneObject.FindAll<Bolt>().OrderBy(b => b.Name, StringComparer.Ordinal).ToList();
+            // A player who cannot finish in the moves left has lost already, unless a bomb may still do the work.
+            if (Pinning(all) > moveLimit - moves && !BombsLeft()) return false;
+            var bolts = all.Where(b => b.lockStatus == LockStatus.Unlocked).ToList();
+            var holes = SceneObject.FindAll<Hole>()
+                .Where(h => h.lockStatus == LockStatus.Unlocked && !all.Any(b => BoardReader.InHole(b, h)))
+                .OrderBy(h => h.Name, StringComparer.Ordinal).ToList();
             if (bolts.Count == 0 || holes.Count == 0)
             {
-                session.Run(MoveSeconds);
+                sim.RunFor(Pace.MaxSeconds);
                 continue;
             }
-            // A player who cannot finish in the moves left has lost already, unless a bomb may still do the work.
-            if (Pinning(SceneObject.FindAll<Bolt>()) > moveLimit - moves && !BombsLeft()) return false;
-            var bolt = bolts[rng.Next(bolts.Count)];
-            var hole = holes[rng.Next(holes.Count)];
-            session.Tap(bolt.Name);
-            session.Run(LiftSeconds);
-            session.Tap(hole.Name);
-            session.Run(MoveSeconds);
+            sim.Play(new Move(bolts[rng.Next(bolts.Count)].Name, holes[rng.Next(holes.Count)].Name), Pace);
         }
-        session.Run(FinalSeconds);
-        return session.Completed;
-    }
-
-    private static List<Hole> FreeHoles(List<Bolt> unlocked)
-    {
-        var all = SceneObject.FindAll<Bolt>();
-        return SceneObject.FindAll<Hole>()
-            .Where(h => h.lockStatus == LockStatus.Unlocked && !all.Any(b => BoardReader.InHole(b, h)))
-            .OrderBy(h => h.Name, StringComparer.Ordinal).ToList();
+        sim.RunFor(FinalSeconds);
+        return sim.Completed;
     }
 
     private static int Pinning(List<Bolt> bolts) => bolts.Count(b =>
         b.SceneObject.GetComponents<HingeJoint2D>().Any(h => h.Enabled && h.ConnectedBody != null && h.ConnectedBody.SceneObject.ActiveInHierarchy));
 
-    private static bool BombsLeft() => SceneObject.FindAll<Bar>().Any(b => b.hasBomb && b.bomb.Alive() && b.bomb!.BombImage.Alive() && b.bomb.BombImage!.ActiveInHierarchy);
+    private static bool BombsLeft() =>
+        SceneObject.FindAll<Bar>().Any(b => b.hasBomb && b.bomb.Alive() && b.bomb!.BombImage.Alive() && b.bomb.BombImage!.ActiveInHierarchy);
 }
