@@ -14,16 +14,23 @@ public static class CurveCommand
         var dir = new Argument<string>("DIR") { Description = "folder of level templates", DefaultValueFactory = _ => "assets/levels" };
         var plot = new Option<string?>("--plot") { HelpName = "FILE", Description = "write the curve as a PNG plot" };
         var players = new Option<int>("--players") { Description = "random players per level", DefaultValueFactory = _ => 200 };
-        var jobs = new Option<int>("--jobs") { Description = "worker processes measuring levels side by side", DefaultValueFactory = _ => 4 };
-        var part = new Option<string?>("--part") { Description = "measure only the I-th of N slices (I/N) and print raw rows", Hidden = true };
+        var jobs = new Option<int>("--jobs") { Description = "levels measured at once, each in its own process", DefaultValueFactory = _ => WorkerPool.DefaultJobs };
+        var one = new Option<string?>("--level") { Description = "measure this one level file and print its raw row", Hidden = true };
         var command = new Command("curve",
             "measure each level: bars, bolts, holes, free holes, layers, mechanisms, the shortest solution's moves, states " +
             $"explored, and the share of seeded random players finishing within {CurveMeasurer.MoveFactor}x those moves")
         {
-            dir, plot, players, jobs, part,
+            dir, plot, players, jobs, one,
         };
         command.SetAction(result =>
         {
+            int crowd = Math.Max(0, result.GetValue(players));
+            AuthoringEnvironment.Prepare(echoLog: false);
+            if (result.GetValue(one) is { } single)
+            {
+                Console.WriteLine(CurveRow.Format(new CurveMeasurer { Players = crowd }.Measure(single)));
+                return 0;
+            }
             var folder = result.GetValue(dir)!;
             if (!Directory.Exists(folder))
             {
@@ -31,13 +38,9 @@ public static class CurveCommand
                 return 2;
             }
             var files = LevelFiles(folder);
-            int crowd = Math.Max(0, result.GetValue(players));
-            var slice = result.GetValue(part);
-            AuthoringEnvironment.Prepare(echoLog: false);
-            if (slice != null) return Worker(files, slice, crowd);
 
             var clock = Stopwatch.StartNew();
-            var rows = Measure(folder, files, crowd, Math.Max(1, result.GetValue(jobs)));
+            var rows = Measure(files, crowd, Math.Max(1, result.GetValue(jobs)));
             if (rows == null) return 1;
             Print(rows);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"curve: {rows.Count} level(s) measured in {clock.Elapsed.TotalSeconds:0} s"));
@@ -57,47 +60,23 @@ public static class CurveCommand
             .OrderBy(f => int.TryParse(Path.GetFileNameWithoutExtension(f), out var n) ? n : int.MaxValue)
             .ThenBy(f => f, StringComparer.Ordinal).ToList();
 
-    private static int Worker(List<string> files, string slice, int players)
+    /// <summary>The game keeps one board per process, so each level is measured by a worker process of its own.</summary>
+    private static List<LevelMeasure>? Measure(List<string> files, int players, int jobs)
     {
-        var bits = slice.Split('/');
-        if (bits.Length != 2 || !int.TryParse(bits[0], out int i) || !int.TryParse(bits[1], out int n) || n < 1 || i < 0 || i >= n)
-        {
-            Console.Error.WriteLine($"curve: --part takes I/N with 0 <= I < N, not {slice}");
-            return 2;
-        }
-        var measurer = new CurveMeasurer { Players = players };
-        for (int k = i; k < files.Count; k += n) Console.WriteLine(CurveRow.Format(measurer.Measure(files[k])));
-        return 0;
-    }
-
-    /// <summary>The game keeps one board per process, so levels are measured side by side in worker processes.</summary>
-    private static List<LevelMeasure>? Measure(string folder, List<string> files, int players, int jobs)
-    {
-        jobs = Math.Min(jobs, Math.Max(1, files.Count));
-        var workers = new List<Process>();
-        var outputs = new List<Task<string>>();
-        for (int i = 0; i < jobs; i++)
-        {
-            var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
-            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(typeof(CurveCommand).Assembly.Location);
-            foreach (var a in new[] { "curve", folder, "--players", players.ToString(CultureInfo.InvariantCulture), "--part", $"{i}/{jobs}" })
-                start.ArgumentList.Add(a);
-            var p = Process.Start(start)!;
-            workers.Add(p);
-            outputs.Add(p.StandardOutput.ReadToEndAsync());
-        }
+        var args = files.Select(f => (IReadOnlyList<string>)new[] { "curve", "--level", f, "--players", players.ToString(CultureInfo.InvariantCulture) }).ToList();
+        var outcomes = WorkerPool.Run(args, jobs);
         var rows = new List<LevelMeasure>();
-        for (int i = 0; i < jobs; i++)
+        for (int i = 0; i < files.Count; i++)
         {
-            workers[i].WaitForExit();
-            if (workers[i].ExitCode != 0)
+            var row = outcomes[i].ExitCode == 0 ? CurveRow.Parse(outcomes[i].Out.Trim()) : null;
+            if (row == null)
             {
-                Console.Error.WriteLine($"curve: worker {i + 1} of {jobs} failed (exit {workers[i].ExitCode})");
+                Console.Error.WriteLine($"curve: {files[i]}: could not be measured: {outcomes[i].Error.Trim()}");
                 return null;
             }
-            rows.AddRange(outputs[i].Result.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(CurveRow.Parse).OfType<LevelMeasure>());
+            rows.Add(row);
         }
-        return rows.OrderBy(r => int.TryParse(r.Level, out var n) ? n : int.MaxValue).ThenBy(r => r.Level, StringComparer.Ordinal).ToList();
+        return rows;
     }
 
     /// <summary>A plain table, the same in a terminal and in a file.</summary>

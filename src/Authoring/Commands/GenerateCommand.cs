@@ -41,15 +41,15 @@ public static class GenerateCommand
         };
         var candidates = new Option<int>("--candidates") { Description = "with --set: candidates weighed per level", DefaultValueFactory = _ => 1 };
         var players = new Option<int>("--players") { Description = "with --set: random players per weighed candidate", DefaultValueFactory = _ => 40 };
-        var jobs = new Option<int>("--jobs") { Description = "with --set: worker processes side by side", DefaultValueFactory = _ => 4 };
-        var part = new Option<string?>("--part") { Hidden = true };
+        var jobs = new Option<int>("--jobs") { Description = "with --set: levels made at once, each in its own process", DefaultValueFactory = _ => WorkerPool.DefaultJobs };
+        var one = new Option<int?>("--level") { Description = "with --set: make only this level and print its manifest line", Hidden = true };
         var noCheck = new Option<bool>("--no-check") { Description = "keep every board that can be planned, unchecked" };
         var budget = new Option<int>("--time-budget") { Description = "seconds the solver may spend on a candidate", DefaultValueFactory = _ => 20 };
         var command = new Command("generate",
             "write level sources (as in assets/levels-src) from consecutive seeds, keeping only candidates that are " +
             "wired, stable and solved by playing the game; prints each kept level's manifest line")
         {
-            seed, count, difficulty, mechanisms, number, output, manifest, set, candidates, players, jobs, part, noCheck, budget,
+            seed, count, difficulty, mechanisms, number, output, manifest, set, candidates, players, jobs, one, noCheck, budget,
         };
         command.SetAction(result =>
         {
@@ -67,8 +67,7 @@ public static class GenerateCommand
                     Check = check, Certificate = () => judge.Certificate, Candidates = Math.Max(1, result.GetValue(candidates)), Players = Math.Max(1, result.GetValue(players)),
                     Rejected = (s, why) => Console.Error.WriteLine($"generate: seed {s} thrown away: {why}"),
                 };
-                var slice = result.GetValue(part);
-                if (slice != null) return SetWorker(builder, from, to, slice, outDir);
+                if (result.GetValue(one) is int level) return SetOne(builder, level, outDir);
                 return Set(result.Tokens.Select(t => t.Value).ToList(), from, to, Math.Max(1, result.GetValue(jobs)), outDir, listed);
             }
             if (listed != null) return Rebuild(listed, outDir);
@@ -122,62 +121,42 @@ public static class GenerateCommand
         return ok;
     }
 
-    private static int SetWorker(LevelSetBuilder builder, int from, int to, string slice, string outDir)
+    private static int SetOne(LevelSetBuilder builder, int level, string outDir)
     {
-        var bits = slice.Split('/');
-        int i = int.Parse(bits[0], CultureInfo.InvariantCulture), n = int.Parse(bits[1], CultureInfo.InvariantCulture);
-        int failed = 0;
-        for (int level = from + i; level <= to; level += n)
+        var made = builder.Build(level);
+        if (made == null)
         {
-            var made = builder.Build(level);
-            if (made == null)
-            {
-                Console.Error.WriteLine($"generate: level {level}: no candidate passed the checks");
-                failed++;
-                continue;
-            }
-            Write(made, outDir);
-            Console.WriteLine(LevelManifest.Line(made.Options));
+            Console.Error.WriteLine($"generate: level {level}: no candidate passed the checks");
+            return 1;
         }
-        return failed == 0 ? 0 : 1;
+        Write(made, outDir);
+        Console.WriteLine(LevelManifest.Line(made.Options));
+        return 0;
     }
 
-    /// <summary>The game keeps one board per process, so levels are made side by side in worker processes.</summary>
+    /// <summary>The game keeps one board per process, so each level is made by a worker process of its own.</summary>
     private static int Set(List<string> args, int from, int to, int jobs, string outDir, string? manifestPath)
     {
         var clock = Stopwatch.StartNew();
-        jobs = Math.Min(jobs, to - from + 1);
-        var workers = new List<(Process Process, Task<string> Output)>();
-        for (int i = 0; i < jobs; i++)
-        {
-            var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
-            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(typeof(GenerateCommand).Assembly.Location);
-            foreach (var a in WorkerArgs(args)) start.ArgumentList.Add(a);
-            start.ArgumentList.Add("--part");
-            start.ArgumentList.Add($"{i}/{jobs}");
-            var p = Process.Start(start)!;
-            workers.Add((p, p.StandardOutput.ReadToEndAsync()));
-        }
+        var levels = Enumerable.Range(from, to - from + 1).ToList();
+        var shared = WorkerArgs(args);
+        var outcomes = WorkerPool.Run(levels.Select(n => (IReadOnlyList<string>)shared.Concat(new[] { "--level", n.ToString(CultureInfo.InvariantCulture) }).ToList()).ToList(), jobs,
+            (i, o) => Console.Error.Write(o.Error));
         var made = new List<GeneratorOptions>();
-        bool ok = true;
-        foreach (var (p, output) in workers)
-        {
-            p.WaitForExit();
-            ok &= p.ExitCode == 0;
-            made.AddRange(output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(LevelManifest.ParseLine));
-        }
+        for (int i = 0; i < levels.Count; i++)
+            if (outcomes[i].ExitCode == 0) made.Add(LevelManifest.ParseLine(outcomes[i].Out.Trim()));
         if (manifestPath != null)
         {
             var keep = File.Exists(manifestPath) ? LevelManifest.Read(manifestPath).Where(o => o.Number < from || o.Number > to) : Enumerable.Empty<GeneratorOptions>();
             LevelManifest.Write(manifestPath, keep.Concat(made));
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"generate: {made.Count} of {to - from + 1} level(s) made in {clock.Elapsed.TotalSeconds:0} s with {jobs} worker(s)"));
-        return ok && made.Count == to - from + 1 ? 0 : 1;
+            $"generate: {made.Count} of {levels.Count} level(s) made in {clock.Elapsed.TotalSeconds:0} s, {jobs} at a time"));
+        return made.Count == levels.Count ? 0 : 1;
     }
 
     /// <summary>The parent's own arguments, less the ones only the parent uses.</summary>
-    private static IEnumerable<string> WorkerArgs(List<string> args)
+    private static List<string> WorkerArgs(List<string> args)
     {
         var list = new List<string> { "generate" };
         for (int i = 0; i < args.Count; i++)

@@ -14,9 +14,9 @@ public static class BoardPlanner
         var wants = options.Mechanisms;
         var plan = new BoardPlan();
 
-        // The saw's two planks and the bomb's striker come on top of the layout; a board with several mechanisms
-        // keeps a little more room for them.
-        int extra = (wants.HasFlag(Mechanisms.Saws) ? 2 : 0) + (wants.HasFlag(Mechanisms.Bombs) ? 1 : 0);
+        // The saw's two planks and the bomb's plank and striker come on top of the layout; a board with several
+        // mechanisms keeps a little more room for them.
+        int extra = (wants.HasFlag(Mechanisms.Saws) ? 2 : 0) + (wants.HasFlag(Mechanisms.Bombs) ? 2 : 0);
         int crowd = Math.Max(0, Count(wants & (Mechanisms.Keys | Mechanisms.Bombs | Mechanisms.Saws)) - 1);
         int baseBars = Math.Max(1, profile.Bars - extra - crowd);
         if (!LayoutBuilder.Lay(plan, profile, baseBars, rng)) return null;
@@ -36,6 +36,8 @@ public static class BoardPlanner
         }
         PlanRules.Pin(plan);
         if (!EveryBarHeld(plan)) return null;
+        // Later pieces add no bolts, but a bomb's board must stay sparse round every bolt (see BombPlacer).
+        if (wants.HasFlag(Mechanisms.Bombs) && !BombPlacer.Sparse(plan)) return null;
         if (!LayerAssigner.Assign(plan, together, alone)) return null;
         MarkStandIns(plan);
 

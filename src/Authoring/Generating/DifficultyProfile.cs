@@ -28,8 +28,8 @@ public sealed record DifficultyProfile
         return new DifficultyProfile
         {
             Bars = 3 + (int)Math.Round((d - 1) * 0.8) + rng.Next(2),
-            MinSpan = 3.5,
-            MaxSpan = 6 + d * 0.45,
+            MinSpan = 3.5 + 0.15 * d,
+            MaxSpan = 6 + d * 0.5,
             ShareChance = 0.2 + 0.06 * d,
             MiddleBoltChance = 0.04 * d,
             MaxCrossings = 1 + d * 2 / 5,
