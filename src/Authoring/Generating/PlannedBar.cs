@@ -13,8 +13,11 @@ public sealed class PlannedBar
     /// <summary>Distance between the centres of the two end bolts, a multiple of half a unit.</summary>
     public required double Span { get; init; }
 
-    /// <summary>Length of the plank, end to end, as the outline makes it for the span.</summary>
-    public float Length => BarOutline.LengthForSpan((float)Span);
+    /// <summary>
+    /// Length of the plank, end to end, as the outline makes it for the span, kept to the thousandths its picture's
+    /// name shows, so that everything sized from the length agrees with the name.
+    /// </summary>
+    public float Length => (float)Math.Round(BarOutline.LengthForSpan((float)Span), 3);
 
     public int Layer { get; set; }
     public string Hue { get; set; } = "";
