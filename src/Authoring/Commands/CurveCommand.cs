@@ -64,7 +64,7 @@ public static class CurveCommand
     private static List<LevelMeasure>? Measure(List<string> files, int players, int jobs)
     {
         var args = files.Select(f => (IReadOnlyList<string>)new[] { "curve", "--level", f, "--players", players.ToString(CultureInfo.InvariantCulture) }).ToList();
-        var outcomes = WorkerPool.Run(args, jobs);
+        var outcomes = ToolProcesses.Run(args, jobs);
         var rows = new List<LevelMeasure>();
         for (int i = 0; i < files.Count; i++)
         {

@@ -140,8 +140,8 @@ public static class GenerateCommand
         var clock = Stopwatch.StartNew();
         var levels = Enumerable.Range(from, to - from + 1).ToList();
         var shared = WorkerArgs(args);
-        var outcomes = WorkerPool.Run(levels.Select(n => (IReadOnlyList<string>)shared.Concat(new[] { "--level", n.ToString(CultureInfo.InvariantCulture) }).ToList()).ToList(), jobs,
-            (i, o) => Console.Error.Write(o.Error));
+        var outcomes = ToolProcesses.Run(levels.Select(n => (IReadOnlyList<string>)shared.Concat(new[] { "--level", n.ToString(CultureInfo.InvariantCulture) }).ToList()).ToList(), jobs,
+            o => Console.Error.Write(o.Error));
         var made = new List<GeneratorOptions>();
         for (int i = 0; i < levels.Count; i++)
             if (outcomes[i].ExitCode == 0) made.Add(LevelManifest.ParseLine(outcomes[i].Out.Trim()));

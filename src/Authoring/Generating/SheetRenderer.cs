@@ -1,5 +1,6 @@
 using System.Numerics;
 using Boltfall.Authoring.Levels;
+using Boltfall.Engine;
 using Boltfall.Engine.Backends.Raylib;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Rendering;
