@@ -9,6 +9,14 @@ public sealed class RemoveTheChain : Component
     public List<SpriteRenderer> ChainPoints = new();
     public Color ChainColour = Color.White;
 
+    // A level built during a frame is drawn before its components' first frame: the chain takes its colour as soon
+    // as it wakes, so the frame that first shows it already shows it tinted. The first frame paints again.
+    protected override void Awake()
+    {
+        CollectSpriteRenderers();
+        RemoveTheHoldingPoints();
+    }
+
     protected override void Start()
     {
         CollectSpriteRenderers();
