@@ -10,6 +10,8 @@ namespace Boltfall.Engine.Backends.Raylib;
 /// </summary>
 internal sealed partial class DisplayProbe : IDisposable
 {
+    private const int ConnectAttempts = 5;
+
     private IntPtr handle;
 
     private DisplayProbe(IntPtr handle, string? problem)
@@ -29,10 +31,14 @@ internal sealed partial class DisplayProbe : IDisposable
             return new DisplayProbe(IntPtr.Zero, "no display to open the window on (DISPLAY is not set)");
         try
         {
-            var handle = XOpenDisplay(IntPtr.Zero);
-            return handle == IntPtr.Zero
-                ? new DisplayProbe(IntPtr.Zero, $"the display {display} cannot be reached")
-                : new DisplayProbe(handle, null);
+            for (int attempt = 1; ; attempt++)
+            {
+                var handle = XOpenDisplay(IntPtr.Zero);
+                if (handle != IntPtr.Zero) return new DisplayProbe(handle, null);
+                if (attempt == ConnectAttempts) return new DisplayProbe(IntPtr.Zero, $"the display {display} cannot be reached");
+                // A server that is resetting, its last client just gone, refuses connections for a moment.
+                Thread.Sleep(100);
+            }
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
