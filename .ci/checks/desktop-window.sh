@@ -12,11 +12,14 @@ trap 'rm -rf "$work"' EXIT
 cat > "$work/play.sh" <<'PLAY'
 set -u
 game() { dotnet src/App/bin/Debug/net10.0/boltfall.dll --data-dir "$1/data" --accept-terms --offline --level 1 --seed 1 --size 540x960 --quit-after "$2"; }
-window() { for i in $(seq 1 100); do w=$(xdotool search --name '^Boltfall$' 2>/dev/null | head -1); [ -n "$w" ] && { echo "$w"; return; }; sleep 0.1; done; }
+window() { for i in $(seq 1 300); do w=$(xdotool search --name '^Boltfall$' 2>/dev/null | head -1); [ -n "$w" ] && { echo "$w"; return; }; sleep 0.1; done; }
+# The level is up once the game says it started; a busy machine may take a while to get there.
+level() { for i in $(seq 1 300); do grep -q "^Analytics GameData: gameplay, level, start1$" "$1" && return; sleep 0.1; done; }
 game "$1" 12 > "$1/first.txt" 2>&1 &
 pid=$!
 w=$(window)
-sleep 4
+level "$1/first.txt"
+sleep 3
 eval "$(xdotool getwindowgeometry --shell "$w")"
 # Bolt (1) of level 1 shows at (162, 399) in a 540x960 window.
 xdotool mousemove $((X + 162)) $((Y + 399)); sleep 0.3; xdotool click 1; sleep 0.5
