@@ -97,10 +97,17 @@ public sealed class ConfigServerAbuseTests : IAsyncLifetime
             pieces.Add(head[..at]);
             pieces.Add(head[at..]);
         }
-        var clock = Stopwatch.StartNew();
-        var line = await ConfigServer.ReadRequestHead(new PieceStream(pieces), CancellationToken.None);
-        Assert.Equal("GET /doc HTTP/1.1", line);
-        Assert.True(clock.ElapsedMilliseconds < 200, $"{how}: {clock.ElapsedMilliseconds} ms");
+        // The quickest of a few reads: a pause a busy machine puts in one of them does not count, while a head searched
+        // again from its start on every read is slow in all of them.
+        long quickest = long.MaxValue;
+        for (int run = 0; run < 3; run++)
+        {
+            var clock = Stopwatch.StartNew();
+            var line = await ConfigServer.ReadRequestHead(new PieceStream(pieces), CancellationToken.None);
+            Assert.Equal("GET /doc HTTP/1.1", line);
+            quickest = Math.Min(quickest, clock.ElapsedMilliseconds);
+        }
+        Assert.True(quickest < 200, $"{how}: {quickest} ms");
     }
 
     [Fact]
