@@ -23,7 +23,7 @@ public static class FrameAllocation
         using var data = new TempDataDir(termsAccepted: true);
         Log.Clear();
         var launch = new LaunchOptions { DataDir = data.Path, Headless = true, Offline = true, Level = 1, Seed = 1 };
-        using var session = GameSession.Start(launch);
+        using var session = QuietSession.Start(launch);
         var host = session.Host;
         host.RunFor(4f);
         var levels = BenchFiles.ShippedLevels();

@@ -49,7 +49,7 @@ public sealed class SessionRun
         };
 
         long t0 = Stopwatch.GetTimestamp();
-        using var session = GameSession.Start(launch);
+        using var session = QuietSession.Start(launch);
         run.StartMilliseconds = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
 
         run.LoadMilliseconds = UntilLevelPlaced(session.Host, previous: null);

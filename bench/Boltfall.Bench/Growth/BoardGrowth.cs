@@ -39,7 +39,7 @@ public static class BoardGrowth
         using var data = new TempDataDir(termsAccepted: true);
         Log.Clear();
         var launch = new LaunchOptions { DataDir = data.Path, Headless = true, Offline = true, Level = 1, Seed = 1 };
-        using var session = GameSession.Start(launch);
+        using var session = QuietSession.Start(launch);
         var host = session.Host;
         var level = UntilPlaced(host);
         Grow(level, planks);

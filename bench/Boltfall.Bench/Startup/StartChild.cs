@@ -27,7 +27,7 @@ public static class StartChild
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         using var data = new TempDataDir(termsAccepted: true);
         var launch = new LaunchOptions { DataDir = data.Path, Headless = !window, Offline = true, Seed = 1 };
-        using var session = GameSession.Start(launch);
+        using var session = QuietSession.Start(launch);
         var host = session.Host;
 
         double firstLoad = -1;

@@ -25,7 +25,7 @@ public static class WindowChild
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         using var data = new TempDataDir(termsAccepted: true);
         var launch = new LaunchOptions { DataDir = data.Path, Offline = true, Level = level, Seed = 1, Width = 540, Height = 960 };
-        using var session = GameSession.Start(launch);
+        using var session = QuietSession.Start(launch);
         var host = session.Host;
         RL.SetTargetFPS(0);
         while (!(LevelManager.Instance?.currLevel is { } placed && placed.Alive()) || Time.time < 4f)
