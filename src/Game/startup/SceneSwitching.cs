@@ -62,6 +62,9 @@ public sealed class SceneSwitching : Component
             yield return null;
         }
         LoadingBar.FillAmount = 1f;
+        // The board has been drawn under the full bar: what start-up left on the heap (painting, the first
+        // pictures sent to the screen) goes back to the system before play begins.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         yield return new WaitForSeconds(0.5f);
 
         SceneManager.UnloadSceneAsync(currentSceneIndex);

@@ -114,11 +114,13 @@ public sealed class RaylibBackend : IBackend
         else frame.Begin(tw, th);
         Rlgl.DisableBackfaceCulling();
         var background = camera?.Background ?? DefaultBackground;
-        RL.ClearBackground(Convert(Color.Lerp(background, Color.Black, 0.45f)));
-        // The letterbox: the portrait view's area, outside it only the darker bars.
+        // The letterbox: the portrait view's area, outside it only the darker bars. A window of the view's own shape
+        // is filled once, with the view's colour.
         var clip = new Rectangle(MathF.Round(box.X), MathF.Round(th - box.Y - box.Height), MathF.Round(box.Width), MathF.Round(box.Height));
+        bool bars = clip.X > 0f || clip.Y > 0f || clip.Width < tw || clip.Height < th;
+        RL.ClearBackground(Convert(bars ? Color.Lerp(background, Color.Black, 0.45f) : background));
         RL.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
-        RL.DrawRectangleRec(clip, Convert(background));
+        if (bars) RL.DrawRectangleRec(clip, Convert(background));
 
         SpritePass.Draw(queue, view, textures, masks);
         ParticlePainter.Draw(queue.Particles, view, overUi: false);
