@@ -66,6 +66,7 @@ public sealed class LevelSolver
         private readonly LevelSolver options;
         private readonly Dictionary<string, int> seen = new(StringComparer.Ordinal);
         private readonly PriorityQueue<(Node Node, Move Move), (int F, int Deeper, long Order)> edges = new();
+        private LevelWorkspace? workspace;
         private LevelSimulation? sim;
         private Node? simAt;
         private long order;
@@ -79,8 +80,6 @@ public sealed class LevelSolver
         public string Failure { get; private set; } = "no sequence of bolt moves makes every bar fall";
 
         private bool OutOfTime => Clock.Elapsed >= options.Budget;
-
-        private LevelWorkspace? workspace;
 
         public List<PlayedMove>? Search(LevelWorkspace workspace)
         {
