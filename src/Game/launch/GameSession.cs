@@ -24,16 +24,20 @@ public sealed class GameSession : IDisposable
     public const string LogFileName = "log.txt";
     public const string SettingsFileName = "settings.json";
 
-    private GameSession(GameHost host, LaunchOptions options, ScriptPlayer? script)
+    private GameSession(GameHost host, LaunchOptions options, ScriptPlayer? script, Task barsPainted)
     {
         Host = host;
         Options = options;
         Script = script;
+        BarsPainted = barsPainted;
     }
 
     public GameHost Host { get; }
     public LaunchOptions Options { get; }
     public ScriptPlayer? Script { get; }
+
+    /// <summary>The painting of the levels' bars started with the run; the bars join the sprite library in the frame after it ends.</summary>
+    internal Task BarsPainted { get; }
 
     /// <summary>
     /// Opens the data folder, starts the backend (<paramref name="backend"/>, or the one the options ask for) and loads the
@@ -62,7 +66,7 @@ public sealed class GameSession : IDisposable
 
         GameArt.RegisterAll();
         // The host is up (it empties the main-thread queue), so the painted bars can be handed over.
-        _ = BarPrewarm.Start(Path.Combine(AppPaths.AssetsDir, DataStrings.levelsFolder), LevelManager.FirstLevel(options.Level));
+        var barsPainted = BarPrewarm.Start(Path.Combine(AppPaths.AssetsDir, DataStrings.levelsFolder), LevelManager.FirstLevel(options.Level));
         GameClips.RegisterAll();
         GameScenes.RegisterAll();
         UI.SaveProblemNotice.Create();
@@ -75,7 +79,7 @@ public sealed class GameSession : IDisposable
         }
         script?.Attach(host);
         SceneManager.LoadNow(GameScenes.StartIndex);
-        return new GameSession(host, options, script);
+        return new GameSession(host, options, script, barsPainted);
     }
 
     /// <summary>The run should end: the window closed, the game quit, or the time given by --quit-after has passed.</summary>

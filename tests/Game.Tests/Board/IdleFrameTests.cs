@@ -11,6 +11,9 @@ public class IdleFrameTests
     public void AnIdleLevelFrameAllocatesNothing(int level)
     {
         using var game = GameHarness.Start(level: level);
+        // The bars painted at start-up join the sprite library in a frame of their own, however long a busy machine
+        // takes to paint them: the idle frames measured come after it.
+        Assert.True(SpinWait.SpinUntil(() => game.Session.BarsPainted.IsCompleted, TimeSpan.FromMinutes(2)), "the levels' bars were not painted");
         game.Seconds(3f);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
