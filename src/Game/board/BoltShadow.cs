@@ -26,13 +26,25 @@ public sealed class BoltShadow : Component
 
     private SpriteRenderer? shadow, headPicture;
 
-    protected override void Start()
+    // A level built during a frame is drawn before its components' first frame: the shadow takes its place as soon as
+    // it wakes, so the frame that first shows the level does not show it too dark and off its place.
+    protected override void Awake()
+    {
+        FindPictures();
+        Place();
+    }
+
+    protected override void Start() => FindPictures();
+
+    protected override void Update() => Place();
+
+    private void FindPictures()
     {
         shadow = GetComponent<SpriteRenderer>();
         headPicture = head.Alive() ? head!.GetComponent<SpriteRenderer>() : null;
     }
 
-    protected override void Update()
+    private void Place()
     {
         if (!head.Alive()) return;
         var bolt = Transform.Parent;
