@@ -511,6 +511,8 @@ internal sealed class PhysicsWorld : IDisposable
     {
         var a = joint.BodyA;
         var b = joint.BodyB;
+        // Setting a motor wakes both bodies: a hinge whose bodies sleep is left as it is, so a plank at rest can sleep.
+        if (!a.Awake && !b.Awake) return;
         float relative = b.AngularVelocity - a.AngularVelocity;
         var pin = joint.WorldAnchorA;
         float invInertia = InverseInertiaAbout(a, pin) + InverseInertiaAbout(b, pin);
