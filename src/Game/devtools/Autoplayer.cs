@@ -42,7 +42,7 @@ public sealed class Autoplayer : Component
     private Level? level;
     private Step step;
     private string bolt = "", hole = "";
-    private float nextAt, idleSince;
+    private float nextAt, idleSince, graceUntil;
     private int levelNumber, attempts, planned = -1;
     private bool restarting;
 
@@ -170,11 +170,13 @@ public sealed class Autoplayer : Component
         if (planned <= plan.Count)
         {
             input.PressObject(plan[planned - 1].Name);
+            // After the last tap the level end is looked for every frame, for a while.
             if (planned < plan.Count) Wait(plan[planned].Gap);
-            else Wait(CertificateGraceSeconds);
+            else graceUntil = Time.time + CertificateGraceSeconds;
             planned++;
             return;
         }
+        if (Time.time < graceUntil) return;
         // The level would have ended by now: whatever is left is played live.
         Log.Info($"autoplay: the certificate of level {levelNumber} left bars on the board; playing on live");
         planned = -1;
