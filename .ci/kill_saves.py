@@ -9,6 +9,7 @@ Usage: kill_saves.py [KILLS] [SEED]
 import json
 import os
 import random
+import shutil
 import signal
 import subprocess
 import sys
@@ -25,6 +26,17 @@ def start(data, seed, quit_after):
         ["dotnet", GAME, "--headless", "--autoplay", "--accept-terms", "--offline", "--data-dir", data,
          "--seed", str(seed), "--quit-after", str(quit_after)],
         stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+
+
+def boot_seconds():
+    """Wall time of a start that quits after its first frame: how long the game takes to come up on this machine."""
+    data = tempfile.mkdtemp(prefix="boltfall-boot-")
+    try:
+        began = time.monotonic()
+        start(data, 0, 0).wait(timeout=120)
+        return time.monotonic() - began
+    finally:
+        shutil.rmtree(data, ignore_errors=True)
 
 
 def stored(data, name):
@@ -44,10 +56,12 @@ def main():
     seed = int(sys.argv[2]) if len(sys.argv) > 2 else 20261224
     rng = random.Random(seed)
     data = tempfile.mkdtemp(prefix="boltfall-kill-")
+    # Kills spread over the start and a level or so of play, however long a busy machine takes to start the game.
+    boot = boot_seconds()
     level, coins, began = 1, 0, time.monotonic()
     for i in range(kills):
         game = start(data, i, 100000)
-        time.sleep(rng.uniform(0.3, 1.6))
+        time.sleep(rng.uniform(0.3, boot + 1.6))
         game.send_signal(signal.SIGKILL)
         game.wait()
         try:
