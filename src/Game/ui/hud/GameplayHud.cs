@@ -55,8 +55,9 @@ public static class GameplayHud
         effect.Speed = 7f;
         effect.Size = 0.32f;
         effect.PlayOnEnable = true;
-        // The level-complete menu dims the screen; the confetti keeps falling in front of it.
+        // The level-complete menu dims the screen; the confetti keeps falling in front of it, but not of an advertisement.
         effect.OverUi = true;
+        confetti.AddComponent<ConfettiUnderAds>().Effect = effect;
         confetti.SetActive(false);
         return confetti;
     }
