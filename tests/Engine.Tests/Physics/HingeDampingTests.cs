@@ -80,4 +80,17 @@ public class HingeDampingTests : PhysicsFixture
         Assert.True(Vector2.Distance(new Vector2(2f, 0f), Xy(bar.Transform.Position)) < 0.05f);
         Assert.InRange(Turn(bar), -1f, 1f);
     }
+
+    [Fact]
+    public void ABarThatSwungToRestOnItsPinFallsAsleepWithFriction()
+    {
+        Physics2D.HingeDamping = GameplayDamping;
+        var bar = ReleasedLevel();
+        Run(6f);
+
+        // Setting a hinge's motor wakes its bodies; the friction must not keep a plank at rest awake for ever.
+        Assert.False(bar.body!.Awake, "the bar never fell asleep");
+        Run(1f);
+        Assert.False(bar.body!.Awake, "the bar woke again without cause");
+    }
 }
