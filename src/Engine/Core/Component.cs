@@ -78,12 +78,14 @@ public abstract class Component
     internal void ForgetRoutine(Routine r) => routines.Remove(r);
 
     // ---- host entry points, each guarded so that one faulty component cannot stop the frame ----
+    // Each calls its callback directly: a delegate made per call would allocate whenever a piece is switched on or off.
 
     internal void RunAwake()
     {
         if (awoken) return;
         awoken = true;
-        Guard(Awake, nameof(Awake));
+        try { Awake(); }
+        catch (Exception ex) { ReportFailure(nameof(Awake), ex); }
     }
 
     internal void RunEnable()
@@ -91,24 +93,26 @@ public abstract class Component
         if (enabledEffective || IsDestroyed || !enabled) return;
         enabledEffective = true;
         RunState.Current?.Register(this);
-        Guard(OnEnable, nameof(OnEnable));
+        try { OnEnable(); }
+        catch (Exception ex) { ReportFailure(nameof(OnEnable), ex); }
     }
 
     internal void RunDisable()
     {
         if (!enabledEffective) return;
         enabledEffective = false;
-        Guard(OnDisable, nameof(OnDisable));
+        try { OnDisable(); }
+        catch (Exception ex) { ReportFailure(nameof(OnDisable), ex); }
     }
 
     internal void RunStart()
     {
         if (started) return;
         started = true;
-        Guard(Start, nameof(Start));
+        try { Start(); }
+        catch (Exception ex) { ReportFailure(nameof(Start), ex); }
     }
 
-    // Called every frame for every live component: no delegate is made here, so an idle frame allocates nothing.
     internal void RunUpdate()
     {
         try { Update(); }
@@ -118,17 +122,15 @@ public abstract class Component
     internal void RunDestroy()
     {
         if (IsDestroyed) return;
-        if (awoken) Guard(OnDestroy, nameof(OnDestroy));
+        if (awoken)
+        {
+            try { OnDestroy(); }
+            catch (Exception ex) { ReportFailure(nameof(OnDestroy), ex); }
+        }
         IsDestroyed = true;
     }
 
     internal bool NeedsStart => !started;
-
-    internal void Guard(Action action, string what)
-    {
-        try { action(); }
-        catch (Exception ex) { ReportFailure(what, ex); }
-    }
 
     /// <summary>Logs a callback of this component that threw, with the object's path; the frame goes on.</summary>
     internal void ReportFailure(string what, Exception ex) =>

@@ -33,6 +33,8 @@ internal sealed class PhysicsWorld : IDisposable
     private readonly Dictionary<long, int> solidTouches = new(PairKeyComparer.Instance);
     private readonly List<long> keyBuffer = new();
     private readonly TriggerTracker triggers;
+    // Made once: a method group handed to the event on every removal would allocate a delegate each time.
+    private readonly Action<SceneObject> filterChanged;
     private readonly List<ContactEvent> events;
     private readonly List<RigidBody2D> movedBodies = new();
     private Body? ground;
@@ -56,6 +58,7 @@ internal sealed class PhysicsWorld : IDisposable
         World.ContactManager.BeginContact = OnBeginContact;
         World.ContactManager.EndContact = OnEndContact;
         triggers = new TriggerTracker(this, events);
+        filterChanged = OnFilterChanged;
     }
 
     public World World { get; }
@@ -180,7 +183,7 @@ internal sealed class PhysicsWorld : IDisposable
         c.world = this;
         c.physicsId = Physics2D.NextColliderId();
         c.built = false;
-        c.SceneObject.FilterChanged += OnFilterChanged;
+        c.SceneObject.FilterChanged += filterChanged;
         colliders.Add(c);
     }
 
@@ -188,7 +191,7 @@ internal sealed class PhysicsWorld : IDisposable
     {
         if (c.world != this) return;
         Unbuild(c);
-        c.SceneObject.FilterChanged -= OnFilterChanged;
+        c.SceneObject.FilterChanged -= filterChanged;
         colliders.Remove(c);
         c.world = null;
     }
@@ -627,7 +630,7 @@ internal sealed class PhysicsWorld : IDisposable
         foreach (var rb in bodies) { rb.body = null; rb.world = null; }
         foreach (var c in colliders)
         {
-            c.SceneObject.FilterChanged -= OnFilterChanged;
+            c.SceneObject.FilterChanged -= filterChanged;
             c.fixtures.Clear(); c.ownBody = null; c.boundBody = null; c.built = false; c.world = null;
         }
         foreach (var j in joints) { j.joint = null; j.jointOwnBody = null; j.jointConnectedBody = null; j.world = null; }

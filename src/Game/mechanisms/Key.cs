@@ -18,16 +18,30 @@ public sealed class Key : Component, ITriggerListener2D
     /// <summary>Seconds the key takes to reach its padlock.</summary>
     public const float FlightTime = 1f;
 
+    // The line for each name that touched a key, made once: pieces keep their names, so a touch builds no text.
+    private static readonly Dictionary<string, string> touchedLines = new();
+
+    [NonSerialized] private Action? unlockRequest;
+
     public void OnTriggerEnter2D(Collider2D other)
     {
-        Log.Info("Key touched by " + other.SceneObject.Name);
+        Log.Info(TouchedLine(other.SceneObject.Name));
         if (!other.CompareTag(GameTags.Dropable)) return;
         if (interactable == null)
         {
             Log.Warning($"key {SceneObject.Path} has no padlocked piece to open");
             return;
         }
-        Transform.TweenLocalMove(interactable.Transform.Position, FlightTime).OnComplete(UnkockRequest);
+        Transform.TweenLocalMove(interactable.Transform.Position, FlightTime).OnComplete(unlockRequest ??= UnkockRequest);
+    }
+
+    private static string TouchedLine(string name)
+    {
+        lock (touchedLines)
+        {
+            if (!touchedLines.TryGetValue(name, out var line)) touchedLines[name] = line = "Key touched by " + name;
+            return line;
+        }
     }
 
     public void UnkockRequest()

@@ -27,6 +27,9 @@ public sealed class Saw : Component, ITemplateCheck
     /// <summary>Blade turn in degrees per second: idling, and while cutting.</summary>
     private const float IdleSpin = 90f, CutSpin = 900f;
 
+    // The steps of the cut, each made into a delegate once rather than at every start of a step.
+    [NonSerialized] private Action? toFirstPoint, toEndPoint, removeSaw;
+
     /// <summary>What the level author left unset; a saw needs every reference to cut.</summary>
     public string? CheckTemplate()
     {
@@ -61,14 +64,14 @@ public sealed class Saw : Component, ITemplateCheck
     public void SawBodyShake()
     {
         if (!SawBody.Alive()) return;
-        SawBody!.Transform.TweenShakePosition(ShakeTime, 1f, 10, 90f, false, true).OnComplete(MovetoFirstPoint);
+        SawBody!.Transform.TweenShakePosition(ShakeTime, 1f, 10, 90f, false, true).OnComplete(toFirstPoint ??= MovetoFirstPoint);
     }
 
     public void MovetoFirstPoint()
     {
         if (!SawBody.Alive() || LineStartPoint == null) return;
         if (SawRenderer.Alive()) SawRenderer!.SortingOrder = 10;
-        SawBody!.Transform.TweenMove(LineStartPoint.Position, MoveTime).SetEase(Ease.Linear).OnComplete(MovetoEndPoint);
+        SawBody!.Transform.TweenMove(LineStartPoint.Position, MoveTime).SetEase(Ease.Linear).OnComplete(toEndPoint ??= MovetoEndPoint);
     }
 
     public void MovetoEndPoint()
@@ -76,7 +79,7 @@ public sealed class Saw : Component, ITemplateCheck
         if (!SawBody.Alive() || LineEndPoint == null) return;
         // Sparks fly while the blade is in the bar.
         SawBody!.GetComponentInChildren<ParticleEffect>()?.Play();
-        SawBody.Transform.TweenMove(LineEndPoint.Position, MoveTime).SetEase(Ease.Linear).OnComplete(RemoveSaw);
+        SawBody.Transform.TweenMove(LineEndPoint.Position, MoveTime).SetEase(Ease.Linear).OnComplete(removeSaw ??= RemoveSaw);
     }
 
     public void RemoveSaw()
