@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net.Sockets;
 using Boltfall.Engine.Core;
 using Boltfall.Game.Ads;
+using Boltfall.Tests.Shared.Net;
 using Zelk;
 
 namespace Boltfall.Authoring.Tests.ServeConfig;
@@ -14,11 +15,12 @@ public sealed class HostileServerTests
 {
     private const double TimeOut = 5;
     private const double Margin = 2.5;
+    private const string ConfigPath = "/AdsNetworkData.json";
 
-    private static Func<TcpClient, NetworkStream, HostileServer, CancellationToken, Task> Answer(string head, byte[] body) =>
+    private static Func<TcpClient, NetworkStream, LoopbackServer, CancellationToken, Task> Answer(string head, byte[] body) =>
         async (_, s, _, t) =>
         {
-            await HostileServer.Write(s, head, t);
+            await LoopbackServer.Write(s, head, t);
             await s.WriteAsync(body, t);
         };
 
@@ -29,11 +31,11 @@ public sealed class HostileServerTests
         "slow bytes", "huge body", "invalid bytes", "wrong member types", "redirect loop", "redirect to file", "reset connection",
     };
 
-    private static Func<TcpClient, NetworkStream, HostileServer, CancellationToken, Task> Behaviour(string name) => name switch
+    private static Func<TcpClient, NetworkStream, LoopbackServer, CancellationToken, Task> Behaviour(string name) => name switch
     {
         "slow bytes" => async (_, s, _, t) =>
         {
-            await HostileServer.Write(s, Ok(400), t);
+            await LoopbackServer.Write(s, Ok(400), t);
             for (int i = 0; i < 400; i++)
             {
                 await s.WriteAsync(new[] { (byte)' ' }, t);
@@ -42,7 +44,7 @@ public sealed class HostileServerTests
         },
         "huge body" => async (_, s, _, t) =>
         {
-            await HostileServer.Write(s, "HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nConnection: close\r\n\r\n{\"pad\":\"", t);
+            await LoopbackServer.Write(s, "HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nConnection: close\r\n\r\n{\"pad\":\"", t);
             var block = new byte[64 * 1024];
             Array.Fill(block, (byte)'x');
             for (int i = 0; i < 4096; i++) await s.WriteAsync(block, t);
@@ -51,9 +53,9 @@ public sealed class HostileServerTests
         "wrong member types" => Answer(Ok(73),
             "{\"IsTestAds\":\"yes\",\"disableAds\":1,\"zelk_ConfigKeys\":{\"configKeys\":\"x\"}}"u8.ToArray()),
         "redirect loop" => async (_, s, server, t) =>
-            await HostileServer.Write(s, $"HTTP/1.1 302 Found\r\nLocation: {server.Url}?again\r\nContent-Length: 0\r\nConnection: close\r\n\r\n", t),
+            await LoopbackServer.Write(s, $"HTTP/1.1 302 Found\r\nLocation: {server.Url(ConfigPath)}?again\r\nContent-Length: 0\r\nConnection: close\r\n\r\n", t),
         "redirect to file" => async (_, s, _, t) =>
-            await HostileServer.Write(s, "HTTP/1.1 302 Found\r\nLocation: file:///etc/passwd\r\nContent-Length: 0\r\nConnection: close\r\n\r\n", t),
+            await LoopbackServer.Write(s, "HTTP/1.1 302 Found\r\nLocation: file:///etc/passwd\r\nContent-Length: 0\r\nConnection: close\r\n\r\n", t),
         "reset connection" => (c, _, _, _) =>
         {
             c.Client.LingerState = new System.Net.Sockets.LingerOption(true, 0);
@@ -67,8 +69,8 @@ public sealed class HostileServerTests
     [MemberData(nameof(Behaviours))]
     public void EveryFetchEndsInTheFallbackInTimeAndTheGameRunsOn(string behaviour)
     {
-        using var server = new HostileServer(Behaviour(behaviour));
-        using var run = new FetchRun(server.Url);
+        using var server = new LoopbackServer(Behaviour(behaviour));
+        using var run = new FetchRun(server.Url(ConfigPath));
 
         var took = run.UntilStored(2 * TimeOut + Margin + 5);
 
@@ -76,7 +78,7 @@ public sealed class HostileServerTests
         Assert.True(run.Logged("[Zelk] Couldnot receive JSON data from server"), behaviour);
         Assert.Equal(APISource.LocalMemory, Zelk_JSON_Controller.Instance!.apiSource);
         Assert.False(AdsLayer.CurrentConfig.disableAds);
-        Assert.InRange(server.Requests, 1, 2 * (Boltfall.Engine.Net.WebRequest.MaxRedirects + 1));
+        Assert.InRange(server.Requests.Count, 1, 2 * (Boltfall.Engine.Net.WebRequest.MaxRedirects + 1));
 
         // The game is still running: frames go on and the level comes up.
         int frame = Time.frameCount;

@@ -8,6 +8,7 @@ using Boltfall.Engine.Core;
 using Boltfall.Engine.Net;
 using Boltfall.Engine.Platform;
 using Boltfall.Engine.Tests.Core;
+using Boltfall.Tests.Shared.Net;
 
 namespace Boltfall.Engine.Tests.Net;
 

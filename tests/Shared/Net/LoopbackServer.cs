@@ -2,22 +2,24 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Boltfall.Engine.Tests.Net;
+namespace Boltfall.Tests.Shared.Net;
 
 /// <summary>
-/// A tiny HTTP server on 127.0.0.1 that answers each request with whatever the test writes to the raw stream,
-/// and keeps the request heads it received.
+/// A tiny HTTP server on 127.0.0.1: after reading a request head it keeps the head and hands the raw connection to the
+/// test, which answers (or misbehaves) as it likes. A connection that closes before a whole head is neither kept nor answered.
 /// </summary>
 internal sealed class LoopbackServer : IDisposable
 {
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
-    private readonly Func<Stream, CancellationToken, Task> respond;
+    private readonly Func<TcpClient, NetworkStream, LoopbackServer, CancellationToken, Task> behave;
     private readonly CancellationTokenSource stop = new();
     private readonly List<string> requests = new();
 
-    public LoopbackServer(Func<Stream, CancellationToken, Task> respond)
+    public LoopbackServer(Func<Stream, CancellationToken, Task> respond) : this((_, s, _, t) => respond(s, t)) { }
+
+    public LoopbackServer(Func<TcpClient, NetworkStream, LoopbackServer, CancellationToken, Task> behave)
     {
-        this.respond = respond;
+        this.behave = behave;
         listener.Start();
         _ = Task.Run(AcceptLoop);
     }
@@ -38,6 +40,10 @@ internal sealed class LoopbackServer : IDisposable
         await s.WriteAsync(bytes, t);
     };
 
+    /// <summary>Writes raw text, one byte a character, so a test can send heads a real server never would.</summary>
+    public static Task Write(Stream stream, string text, CancellationToken token) =>
+        stream.WriteAsync(Encoding.Latin1.GetBytes(text), token).AsTask();
+
     private async Task AcceptLoop()
     {
         while (!stop.IsCancellationRequested)
@@ -53,8 +59,9 @@ internal sealed class LoopbackServer : IDisposable
                     {
                         var stream = client.GetStream();
                         var head = await ReadHead(stream, stop.Token);
+                        if (head == null) return;
                         lock (requests) requests.Add(head);
-                        await respond(stream, stop.Token);
+                        await behave(client, stream, this, stop.Token);
                     }
                     catch (Exception) { }
                 }
@@ -62,13 +69,13 @@ internal sealed class LoopbackServer : IDisposable
         }
     }
 
-    private static async Task<string> ReadHead(Stream stream, CancellationToken token)
+    private static async Task<string?> ReadHead(Stream stream, CancellationToken token)
     {
         var sb = new StringBuilder();
         var one = new byte[1];
         while (!sb.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal))
         {
-            if (await stream.ReadAsync(one, token) == 0) break;
+            if (await stream.ReadAsync(one, token) == 0) return null;
             sb.Append((char)one[0]);
         }
         return sb.ToString();
