@@ -24,24 +24,12 @@ public static class AudioSystem
     private static List<AudioSource> sources => state.Value.Sources;
     private static float[] chunk => state.Value.Chunk;
 
-    private static IAudioOutput? output
-    {
-        get => state.Value.Output;
-        set => state.Value.Output = value;
-    }
+    private static ref IAudioOutput? output => ref state.Value.Output;
 
-    private static float masterVolume
-    {
-        get => state.Value.MasterVolume;
-        set => state.Value.MasterVolume = value;
-    }
+    private static ref float masterVolume => ref state.Value.MasterVolume;
 
     // Frames the mixer may still render: time passed since the device was attached, less what was rendered.
-    private static double credit
-    {
-        get => state.Value.Credit;
-        set => state.Value.Credit = value;
-    }
+    private static ref double credit => ref state.Value.Credit;
     private const double HeadStartSeconds = 0.1, MaxCreditSeconds = 0.2;
 
     public static IAudioOutput? Output => output;

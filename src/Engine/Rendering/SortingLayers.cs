@@ -19,11 +19,7 @@ public static class SortingLayers
 
     private static HashSet<string> warned => state.Value.Warned;
 
-    private static string[] names
-    {
-        get => state.Value.Names;
-        set => state.Value.Names = value;
-    }
+    private static ref string[] names => ref state.Value.Names;
 
     public static IReadOnlyList<string> Names => names;
 

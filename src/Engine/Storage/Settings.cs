@@ -33,23 +33,11 @@ public static class Settings
     private static SortedDictionary<string, object> values => state.Value.Values;
     private static HashSet<string> textWarned => state.Value.TextWarned;
 
-    private static string? path
-    {
-        get => state.Value.Path;
-        set => state.Value.Path = value;
-    }
+    private static ref string? path => ref state.Value.Path;
 
-    private static int batchDepth
-    {
-        get => state.Value.BatchDepth;
-        set => state.Value.BatchDepth = value;
-    }
+    private static ref int batchDepth => ref state.Value.BatchDepth;
 
-    private static bool pending
-    {
-        get => state.Value.Pending;
-        set => state.Value.Pending = value;
-    }
+    private static ref bool pending => ref state.Value.Pending;
 
     /// <summary>Loads the store from <paramref name="file"/> (missing = empty); later writes go there.</summary>
     public static void Open(string file)

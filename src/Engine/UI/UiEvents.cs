@@ -26,17 +26,9 @@ public static class UiEvents
     private static List<Canvas> canvasBuffer => state.Value.CanvasBuffer;
     private static List<Graphic> graphicBuffer => state.Value.GraphicBuffer;
 
-    private static Button? pressed
-    {
-        get => state.Value.Pressed;
-        set => state.Value.Pressed = value;
-    }
+    private static ref Button? pressed => ref state.Value.Pressed;
 
-    private static Slider? dragged
-    {
-        get => state.Value.Dragged;
-        set => state.Value.Dragged = value;
-    }
+    private static ref Slider? dragged => ref state.Value.Dragged;
 
     /// <summary>This frame's press landed on the UI, so nothing behind the screen should act on it.</summary>
     public static bool PressTaken

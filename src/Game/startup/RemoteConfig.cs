@@ -28,11 +28,7 @@ public static class RemoteConfig
 
     private static readonly RunLocal<State> state = new(() => new State());
 
-    private static Dictionary<string, string> values
-    {
-        get => state.Value.Values;
-        set => state.Value.Values = value;
-    }
+    private static ref Dictionary<string, string> values => ref state.Value.Values;
 
     private static List<Action> subscribers => state.Value.Subscribers;
 
