@@ -9,36 +9,35 @@ public static class TransformTweens
     public static Tween TweenLocalMove(this Transform transform, Vector3 to, float duration, bool snapping = false)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        Vector3 from = default;
-        return Tweens.Create(transform, duration, () => from = transform.LocalPosition,
-            t => transform.LocalPosition = Snap(Vector3.Lerp(from, to, t), snapping));
+        var tween = Tweens.Start(transform, duration, TweenChannel.LocalPosition);
+        tween.SetVectors(to, snapping);
+        return tween;
     }
 
     /// <summary>Moves in world space; the target stays fixed in the world even if the parent moves meanwhile.</summary>
     public static Tween TweenMove(this Transform transform, Vector3 worldTo, float duration, bool snapping = false)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        Vector3 from = default;
-        return Tweens.Create(transform, duration, () => from = transform.Position,
-            t => transform.Position = Snap(Vector3.Lerp(from, worldTo, t), snapping));
+        var tween = Tweens.Start(transform, duration, TweenChannel.Position);
+        tween.SetVectors(worldTo, snapping);
+        return tween;
     }
 
     /// <summary>Turns to the Euler angles (degrees) the shortest way round.</summary>
     public static Tween TweenLocalRotate(this Transform transform, Vector3 eulerTo, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        var to = MathUtil.Euler(eulerTo);
-        Quaternion from = Quaternion.Identity;
-        return Tweens.Create(transform, duration, () => from = transform.LocalRotation,
-            t => transform.LocalRotation = t >= 1f ? to : Quaternion.Slerp(from, to, t));
+        var tween = Tweens.Start(transform, duration, TweenChannel.LocalRotation);
+        tween.SetRotation(MathUtil.Euler(eulerTo));
+        return tween;
     }
 
     public static Tween TweenScale(this Transform transform, Vector3 to, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        Vector3 from = default;
-        return Tweens.Create(transform, duration, () => from = transform.LocalScale,
-            t => transform.LocalScale = Vector3.Lerp(from, to, t));
+        var tween = Tweens.Start(transform, duration, TweenChannel.LocalScale);
+        tween.SetVectors(to, false);
+        return tween;
     }
 
     /// <summary>
@@ -50,23 +49,18 @@ public static class TransformTweens
         float randomness = 90, bool snapping = false, bool fadeOut = true)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        var offsets = ShakeOffsets(duration, strength, vibrato, randomness, fadeOut);
-        Vector3 start = default;
-        return Tweens.Create(transform, duration, () => start = transform.LocalPosition, t =>
-        {
-            if (t >= 1f) { transform.LocalPosition = start; return; }
-            float f = MathUtil.Clamp01(t) * (offsets.Length - 1);
-            int i = (int)f;
-            var o = Vector2.Lerp(offsets[i], offsets[Math.Min(i + 1, offsets.Length - 1)], f - i);
-            transform.LocalPosition = Snap(start + new Vector3(o, 0f), snapping);
-        }, Ease.Linear);
+        var tween = Tweens.Start(transform, duration, TweenChannel.ShakeLocalPosition, Ease.Linear);
+        tween.SetVectors(default, snapping);
+        ShakeOffsets(tween, duration, strength, vibrato, randomness, fadeOut);
+        return tween;
     }
 
     /// <summary>Shake points: rest, then the shakes, then rest again.</summary>
-    private static Vector2[] ShakeOffsets(float duration, float strength, int vibrato, float randomness, bool fadeOut)
+    private static void ShakeOffsets(Tween tween, float duration, float strength, int vibrato, float randomness, bool fadeOut)
     {
         int shakes = Math.Max(1, (int)MathF.Round(Math.Max(1, vibrato) * Math.Max(0f, duration)));
-        var points = new Vector2[shakes + 2];
+        var points = tween.ShakeBuffer(shakes + 2);
+        points[0] = points[shakes + 1] = Vector2.Zero;
         float angle = Rand.Range(0f, 360f);
         randomness = Math.Clamp(randomness, 0f, 180f);
         for (int i = 1; i <= shakes; i++)
@@ -77,7 +71,6 @@ public static class TransformTweens
             // Each shake swings back across the start, turned by up to the randomness.
             angle += 180f + Rand.Range(-randomness, randomness);
         }
-        return points;
     }
 
     internal static Vector3 Snap(Vector3 v, bool snapping) =>

@@ -1,33 +1,83 @@
+using System.Numerics;
 using Boltfall.Engine.Core;
+using Boltfall.Engine.UI;
 
 namespace Boltfall.Engine.Tweening;
 
 /// <summary>
 /// One running animation of a value. It waits out its delay, takes its start value, then writes an eased value
 /// every frame until its duration is over and runs its completion. Settings chain: <c>t.SetEase(..).SetDelay(..)</c>.
+/// A tween that has stopped goes back to the pool after the frame's step and may come back as another one: hold on
+/// to it only while it plays, or compare <see cref="Serial"/>.
 /// </summary>
 public sealed class Tween
 {
-    private readonly Action? begin;
-    private readonly Action<float> apply;
+    private Action? begin;
+    private Action<float>? apply;
     private Action? onComplete;
     private float delay;
     private float elapsed;
     private bool begun;
 
-    internal Tween(object? target, float duration, Action? begin, Action<float> apply, Ease ease)
+    // The engine's own values are written from these slots, so starting such a tween makes no closure.
+    private TweenChannel channel;
+    private object? subject;
+    private Vector3 from, to;
+    private Quaternion fromRotation, toRotation;
+    private bool snapping;
+    private Vector2[] shake = Array.Empty<Vector2>();
+    private int shakePoints;
+
+    internal Tween() { }
+
+    /// <summary>Sets the tween up afresh, as new, for another run.</summary>
+    internal void Reset(object? target, float duration, TweenChannel channel, Ease ease)
     {
-        Target = target;
+        Target = subject = target;
         Duration = duration < 0f ? 0f : duration;
+        this.channel = channel;
+        Ease = ease;
+        begin = null;
+        apply = null;
+        onComplete = null;
+        delay = 0f;
+        elapsed = 0f;
+        begun = false;
+        snapping = false;
+        shakePoints = 0;
+        IsPlaying = true;
+        Serial++;
+    }
+
+    internal void SetCode(Action? begin, Action<float> apply)
+    {
         this.begin = begin;
         this.apply = apply;
-        Ease = ease;
     }
+
+    internal void SetVectors(Vector3 to, bool snapping)
+    {
+        this.to = to;
+        this.snapping = snapping;
+    }
+
+    internal void SetRotation(Quaternion to) => toRotation = to;
+
+    /// <summary>Room for <paramref name="points"/> shake points, kept from run to run.</summary>
+    internal Vector2[] ShakeBuffer(int points)
+    {
+        if (shake.Length < points) shake = new Vector2[points];
+        shakePoints = points;
+        return shake;
+    }
+
+    /// <summary>Counts the runs this tween object has been set up for: a held reference still names the same run while it is unchanged.</summary>
+    public int Serial { get; private set; }
 
     /// <summary>The object animated; when it is destroyed the tween is dropped without completing.</summary>
     public object? Target { get; private set; }
 
-    public float Duration { get; }
+    public float Duration { get; private set; }
     public float Delay => delay;
     public Ease Ease { get; private set; }
 
@@ -50,8 +100,8 @@ public sealed class Tween
         if (!IsPlaying) return;
         if (complete && TargetAlive)
         {
-            if (!begun) { begun = true; begin?.Invoke(); }
-            apply(1f);
+            if (!begun) { begun = true; Begin(); }
+            Apply(1f);
             IsPlaying = false;
             RunCompletion();
             return;
@@ -80,13 +130,69 @@ public sealed class Tween
             dt = -delay;
             delay = 0f;
         }
-        if (!begun) { begun = true; begin?.Invoke(); }
+        if (!begun) { begun = true; Begin(); }
         elapsed += dt;
         bool done = elapsed >= Duration;
         float t = done || Duration <= 0f ? 1f : elapsed / Duration;
-        apply(done ? 1f : EaseCurves.Evaluate(Ease, t));
+        Apply(done ? 1f : EaseCurves.Evaluate(Ease, t));
         if (done) IsPlaying = false;
         return done;
+    }
+
+    private void Begin()
+    {
+        switch (channel)
+        {
+            case TweenChannel.LocalPosition:
+            case TweenChannel.ShakeLocalPosition: from = ((Transform)subject!).LocalPosition; break;
+            case TweenChannel.Position: from = ((Transform)subject!).Position; break;
+            case TweenChannel.LocalRotation: fromRotation = ((Transform)subject!).LocalRotation; break;
+            case TweenChannel.LocalScale: from = ((Transform)subject!).LocalScale; break;
+            case TweenChannel.AnchoredPosition: from = new Vector3(((RectTransform)subject!).AnchoredPosition, 0f); break;
+            case TweenChannel.Alpha: from = new Vector3(((CanvasGroup)subject!).Alpha, 0f, 0f); break;
+            default: begin?.Invoke(); break;
+        }
+    }
+
+    private void Apply(float t)
+    {
+        switch (channel)
+        {
+            case TweenChannel.LocalPosition:
+                ((Transform)subject!).LocalPosition = TransformTweens.Snap(Vector3.Lerp(from, to, t), snapping);
+                break;
+            case TweenChannel.Position:
+                ((Transform)subject!).Position = TransformTweens.Snap(Vector3.Lerp(from, to, t), snapping);
+                break;
+            case TweenChannel.LocalRotation:
+                ((Transform)subject!).LocalRotation = t >= 1f ? toRotation : Quaternion.Slerp(fromRotation, toRotation, t);
+                break;
+            case TweenChannel.LocalScale:
+                ((Transform)subject!).LocalScale = Vector3.Lerp(from, to, t);
+                break;
+            case TweenChannel.ShakeLocalPosition:
+                ApplyShake(t);
+                break;
+            case TweenChannel.AnchoredPosition:
+                ((RectTransform)subject!).AnchoredPosition = Vector2.Lerp(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), t);
+                break;
+            case TweenChannel.Alpha:
+                ((CanvasGroup)subject!).Alpha = from.X + (to.X - from.X) * t;
+                break;
+            default:
+                apply!(t);
+                break;
+        }
+    }
+
+    private void ApplyShake(float t)
+    {
+        var transform = (Transform)subject!;
+        if (t >= 1f) { transform.LocalPosition = from; return; }
+        float f = MathUtil.Clamp01(t) * (shakePoints - 1);
+        int i = (int)f;
+        var o = Vector2.Lerp(shake[i], shake[Math.Min(i + 1, shakePoints - 1)], f - i);
+        transform.LocalPosition = TransformTweens.Snap(from + new Vector3(o, 0f), snapping);
     }
 
     internal void RunCompletion()

@@ -22,13 +22,18 @@ public sealed class TweenAnimation : Component
     public bool PlayOnEnable;
 
     [NonSerialized] private Tween? running;
+    // Tweens are pooled: the one held is still this run only while its serial is the one it started with.
+    [NonSerialized] private int runningSerial;
+    [NonSerialized] private Action? deactivate;
 
-    public bool IsPlaying => running is { IsPlaying: true };
+    public bool IsPlaying => Running is { IsPlaying: true };
+
+    private Tween? Running => running != null && running.Serial == runningSerial ? running : null;
 
     /// <summary>Starts over from <see cref="From"/>, dropping a run still in progress.</summary>
     public Tween? Play()
     {
-        running?.Kill();
+        Running?.Kill();
         running = null;
         var tween = Kind switch
         {
@@ -40,8 +45,14 @@ public sealed class TweenAnimation : Component
         };
         if (tween == null) return null;
         tween.SetEase(Ease).SetDelay(Delay);
-        if (DeactivateOnComplete) tween.OnComplete(() => { if (SceneObject.Alive()) SceneObject.SetActive(false); });
+        if (DeactivateOnComplete) tween.OnComplete(deactivate ??= Deactivate);
+        runningSerial = tween.Serial;
         return running = tween;
+    }
+
+    private void Deactivate()
+    {
+        if (SceneObject.Alive()) SceneObject.SetActive(false);
     }
 
     protected override void OnEnable()

@@ -15,6 +15,8 @@ public static class Tweens
         public readonly List<Tween> Live = new();
         public readonly List<Tween> Added = new();
         public readonly List<Tween> Finished = new();
+        // Stopped tweens wait here to be set up again: starting one in play makes no garbage.
+        public readonly Stack<Tween> Pool = new();
         public bool Stepping;
         public Ease DefaultEase = Ease.OutQuad;
     }
@@ -37,16 +39,20 @@ public static class Tweens
         ArgumentNullException.ThrowIfNull(get);
         ArgumentNullException.ThrowIfNull(set);
         float from = 0f;
-        return Add(new Tween(null, duration, () => from = get(), t => set(from + (to - from) * t), DefaultEase));
+        var tween = Start(null, duration, TweenChannel.Custom, DefaultEase);
+        tween.SetCode(() => from = get(), t => set(from + (to - from) * t));
+        return tween;
     }
 
-    /// <summary>Registers a tween made by one of the tween helpers.</summary>
-    internal static Tween Create(object? target, float duration, Action? begin, Action<float> apply, Ease? ease = null) =>
-        Add(new Tween(target, duration, begin, apply, ease ?? DefaultEase));
+    /// <summary>Starts a pooled tween of one of the engine's own values on <paramref name="target"/>.</summary>
+    internal static Tween Start(object target, float duration, TweenChannel channel, Ease? ease = null) =>
+        Start((object?)target, duration, channel, ease ?? DefaultEase);
 
-    private static Tween Add(Tween tween)
+    private static Tween Start(object? target, float duration, TweenChannel channel, Ease ease)
     {
         var s = state.Value;
+        var tween = s.Pool.Count > 0 ? s.Pool.Pop() : new Tween();
+        tween.Reset(target, duration, channel, ease);
         (s.Stepping ? s.Added : s.Live).Add(tween);
         return tween;
     }
@@ -100,7 +106,14 @@ public static class Tweens
         {
             s.Stepping = false;
         }
-        live.RemoveAll(static t => !t.IsPlaying);
+        int kept = 0;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var t = live[i];
+            if (t.IsPlaying) live[kept++] = t;
+            else s.Pool.Push(t);
+        }
+        live.RemoveRange(kept, live.Count - kept);
         live.AddRange(s.Added);
         s.Added.Clear();
     }

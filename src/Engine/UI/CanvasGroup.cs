@@ -1,3 +1,4 @@
+using System.Numerics;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Tweening;
 
@@ -12,8 +13,9 @@ public sealed class CanvasGroup : Component
 
     public Tween TweenAlpha(float to, float duration)
     {
-        float from = 0f;
-        return Tweens.Create(this, duration, () => from = Alpha, t => Alpha = from + (to - from) * t);
+        var tween = Tweens.Start(this, duration, TweenChannel.Alpha);
+        tween.SetVectors(new Vector3(to, 0f, 0f), false);
+        return tween;
     }
 
     /// <summary>Product of the alphas (each held to 0..1) of the enabled groups on this object and its ancestors.</summary>

@@ -57,8 +57,9 @@ public sealed class RectTransform : Component
 
     public Tween TweenAnchorPos(Vector2 to, float duration)
     {
-        Vector2 from = default;
-        return Tweens.Create(this, duration, () => from = AnchoredPosition, t => AnchoredPosition = Vector2.Lerp(from, to, t));
+        var tween = Tweens.Start(this, duration, TweenChannel.AnchoredPosition);
+        tween.SetVectors(new Vector3(to, 0f), false);
+        return tween;
     }
 
     /// <summary>Layout rect in the parent's frame and the map from this object's frame to the screen (offset + scale·p).</summary>
