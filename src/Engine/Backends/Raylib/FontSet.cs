@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using Boltfall.Engine.Core;
+using Boltfall.Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -44,6 +45,34 @@ internal sealed class FontSet : IDisposable
     {
         Encode(text);
         fixed (byte* p = utf8) RL.DrawTextEx(font, (sbyte*)p, topLeft, size, Spacing(font, size), color);
+    }
+
+    /// <summary>
+    /// Draws text line by line from <paramref name="top"/>, a fifth of the size between lines, each line placed across
+    /// the span from <paramref name="left"/> as wide as <paramref name="width"/> (a width of 0 centres on a point).
+    /// </summary>
+    public void DrawLines(Font font, ReadOnlySpan<char> text, float left, float width, float top, float size, TextAlign align, Raylib_cs.Color color)
+    {
+        float y = top;
+        while (true)
+        {
+            int nl = text.IndexOf('\n');
+            var line = nl < 0 ? text : text[..nl];
+            if (!line.IsEmpty)
+            {
+                float lineWidth = Measure(font, line, size).X;
+                float x = align switch
+                {
+                    TextAlign.Left => left,
+                    TextAlign.Right => left + width - lineWidth,
+                    _ => left + (width - lineWidth) / 2f,
+                };
+                Draw(font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, color);
+            }
+            if (nl < 0) break;
+            text = text[(nl + 1)..];
+            y += size + size * 0.2f;
+        }
     }
 
     /// <summary>TrueType advances already space the letters; raylib's pixel font needs a gap of a tenth of the size.</summary>

@@ -3,6 +3,7 @@ using Boltfall.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using Color = Boltfall.Engine.Core.Color;
+using TextAlign = Boltfall.Engine.UI.TextAlign;
 
 namespace Boltfall.Engine.Backends.Raylib;
 
@@ -79,21 +80,7 @@ internal sealed class RaylibWorldPainter : WorldPainter
         int lines = 1;
         foreach (char ch in text) if (ch == '\n') lines++;
         float y = middle.Y - TextHeight(lines, px) / 2f;
-        var c = RaylibBackend.Convert(color);
-        var rest = text.AsSpan();
-        while (true)
-        {
-            int nl = rest.IndexOf('\n');
-            var line = nl < 0 ? rest : rest[..nl];
-            if (!line.IsEmpty)
-            {
-                float width = fonts.Measure(font, line, px).X;
-                fonts.Draw(font, line, new Vector2(MathF.Round(middle.X - width / 2f), MathF.Round(y)), px, c);
-            }
-            if (nl < 0) break;
-            rest = rest[(nl + 1)..];
-            y += px * 1.2f;
-        }
+        fonts.DrawLines(font, text, middle.X, 0f, y, px, TextAlign.Center, RaylibBackend.Convert(color));
     }
 
     public override Vector2 MeasureText(string text, float size, bool bold)

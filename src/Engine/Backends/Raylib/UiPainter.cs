@@ -258,25 +258,6 @@ internal sealed class UiPainter
         float y = r.Y + (r.Height - total) / 2f;
         if (text.Color.a * alpha <= 0.002f) return;
         var color = RaylibBackend.Convert(text.Color.WithAlpha(text.Color.a * alpha));
-        var rest = content.AsSpan();
-        while (true)
-        {
-            int nl = rest.IndexOf('\n');
-            var line = nl < 0 ? rest : rest[..nl];
-            if (!line.IsEmpty)
-            {
-                float width = fonts.Measure(font, line, size).X;
-                float x = text.Alignment switch
-                {
-                    TextAlign.Left => r.X,
-                    TextAlign.Right => r.X + r.Width - width,
-                    _ => r.X + (r.Width - width) / 2f,
-                };
-                fonts.Draw(font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, color);
-            }
-            if (nl < 0) break;
-            rest = rest[(nl + 1)..];
-            y += size + lineGap;
-        }
+        fonts.DrawLines(font, content, r.X, r.Width, y, size, text.Alignment, color);
     }
 }
