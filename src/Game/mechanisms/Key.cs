@@ -23,6 +23,9 @@ public sealed class Key : Component, ITriggerListener2D
 
     [NonSerialized] private Action? unlockRequest;
 
+    // The completion is made while the level loads, not in the frame a bar first touches the key.
+    protected override void Awake() => unlockRequest = UnkockRequest;
+
     public void OnTriggerEnter2D(Collider2D other)
     {
         Log.Info(TouchedLine(other.SceneObject.Name));

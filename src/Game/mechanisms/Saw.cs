@@ -27,8 +27,15 @@ public sealed class Saw : Component, ITemplateCheck
     /// <summary>Blade turn in degrees per second: idling, and while cutting.</summary>
     private const float IdleSpin = 90f, CutSpin = 900f;
 
-    // The steps of the cut, each made into a delegate once rather than at every start of a step.
+    // The steps of the cut, made into delegates while the level loads rather than in the frames the cut runs.
     [NonSerialized] private Action? toFirstPoint, toEndPoint, removeSaw;
+
+    protected override void Awake()
+    {
+        toFirstPoint = MovetoFirstPoint;
+        toEndPoint = MovetoEndPoint;
+        removeSaw = RemoveSaw;
+    }
 
     /// <summary>What the level author left unset; a saw needs every reference to cut.</summary>
     public string? CheckTemplate()
