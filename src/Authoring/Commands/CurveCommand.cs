@@ -64,7 +64,12 @@ public static class CurveCommand
     private static List<LevelMeasure>? Measure(List<string> files, int players, int jobs)
     {
         var args = files.Select(f => (IReadOnlyList<string>)new[] { "curve", "--level", f, "--players", players.ToString(CultureInfo.InvariantCulture) }).ToList();
-        var outcomes = ToolProcesses.Run(args, jobs);
+        int done = 0;
+        var outcomes = ToolProcesses.Run(args, jobs, _ =>
+        {
+            int n = Interlocked.Increment(ref done);
+            if (n % 10 == 0 || n == files.Count) Console.Error.WriteLine($"curve: {n} of {files.Count} level(s) measured");
+        });
         var rows = new List<LevelMeasure>();
         for (int i = 0; i < files.Count; i++)
         {

@@ -16,11 +16,11 @@ namespace Boltfall.Authoring.Generating;
 /// </summary>
 public static class RandomPlayer
 {
-    /// <summary>Every move takes the same short time, whatever is still swinging or falling.</summary>
-    public static readonly SettlePolicy Pace = new(StillSeconds: 0f, MinSeconds: 0.6f, MaxSeconds: 0.6f, MarginSeconds: 0f);
+    /// <summary>Game seconds from a move's bolt tap to its hole tap, and from there to the next move's bolt tap.</summary>
+    public const float LiftSeconds = 0.1f, MoveSeconds = 0.35f;
 
     /// <summary>Game seconds allowed for the last planks to fall after the last move.</summary>
-    public const float FinalSeconds = 4f;
+    public const float FinalSeconds = 3f;
 
     /// <returns>True when the level ended within <paramref name="moveLimit"/> moves.</returns>
     public static bool Plays(LevelWorkspace workspace, int seed, int moveLimit)
@@ -38,10 +38,13 @@ public static class RandomPlayer
                 .OrderBy(h => h.Name, StringComparer.Ordinal).ToList();
             if (bolts.Count == 0 || holes.Count == 0)
             {
-                sim.RunFor(Pace.MaxSeconds);
+                sim.RunFor(MoveSeconds);
                 continue;
             }
-            sim.Play(new Move(bolts[rng.Next(bolts.Count)].Name, holes[rng.Next(holes.Count)].Name), Pace);
+            // Taps on times of the player's own, every move alike, whatever is still swinging or falling.
+            var move = new Move(bolts[rng.Next(bolts.Count)].Name, holes[rng.Next(holes.Count)].Name);
+            float boltAt = Time.time + LevelSimulation.FrameSeconds, holeAt = boltAt + LiftSeconds;
+            sim.Replay(new PlayedMove(move, boltAt, holeAt, holeAt + MoveSeconds));
         }
         sim.RunFor(FinalSeconds);
         return sim.Completed;
