@@ -16,11 +16,12 @@ public static class CurveCommand
         var players = new Option<int>("--players") { Description = "random players per level", DefaultValueFactory = _ => 200 };
         var jobs = new Option<int>("--jobs") { Description = "levels measured at once, each in its own process", DefaultValueFactory = _ => WorkerPool.DefaultJobs };
         var one = new Option<string?>("--level") { Description = "measure this one level file and print its raw row", Hidden = true };
+        var from = new Option<string?>("--from") { HelpName = "FILE", Description = "plot a table this command printed before instead of measuring" };
         var command = new Command("curve",
             "measure each level: bars, bolts, holes, free holes, layers, mechanisms, the shortest solution's moves, states " +
             $"explored, and the share of seeded random players finishing within {CurveMeasurer.MoveFactor}x those moves")
         {
-            dir, plot, players, jobs, one,
+            dir, plot, players, jobs, one, from,
         };
         command.SetAction(result =>
         {
@@ -29,6 +30,13 @@ public static class CurveCommand
             if (result.GetValue(one) is { } single)
             {
                 Console.WriteLine(CurveRow.Format(new CurveMeasurer { Players = crowd }.Measure(single)));
+                return 0;
+            }
+            if (result.GetValue(from) is { } table)
+            {
+                var read = File.ReadAllLines(table).Skip(1).Select(ParseTableLine).OfType<LevelMeasure>().ToList();
+                if (result.GetValue(plot) is { } to) CurvePlot.Save(read, to);
+                Console.WriteLine($"curve: {read.Count} level(s) read from {table}");
                 return 0;
             }
             var folder = result.GetValue(dir)!;
@@ -82,6 +90,21 @@ public static class CurveCommand
             rows.Add(row);
         }
         return rows;
+    }
+
+    /// <summary>A line of the table <see cref="Print"/> writes; null for anything else.</summary>
+    private static LevelMeasure? ParseTableLine(string line)
+    {
+        var f = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (f.Length != 11 || !int.TryParse(f[1], out _)) return null;
+        var inv = CultureInfo.InvariantCulture;
+        return new LevelMeasure
+        {
+            Level = f[0], Bars = int.Parse(f[1], inv), Bolts = int.Parse(f[2], inv), Holes = int.Parse(f[3], inv),
+            FreeHoles = int.Parse(f[4], inv), Layers = int.Parse(f[5], inv), Mechanisms = MechanismNames.Parse(f[6]),
+            Moves = int.TryParse(f[7], inv, out var m) ? m : 0, StatesExplored = int.Parse(f[8], inv),
+            RandomShare = double.Parse(f[9].TrimEnd('%'), inv) / 100,
+        };
     }
 
     /// <summary>A plain table, the same in a terminal and in a file.</summary>

@@ -22,14 +22,23 @@ public static class LevelSetSchedule
     {
         if (level < First || level > Last) throw new ArgumentOutOfRangeException(nameof(level), $"generated levels run from {First} to {Last}");
         var teaching = Teaching.Where(t => t.Level == level).Select(t => t.Mechanism).FirstOrDefault();
-        int d = (int)Math.Round(Ramp(level));
-        if (teaching != Mechanisms.None) d = Math.Max(GeneratorOptions.MinDifficulty, d - 2);
-        else if (level % 10 == 0) d = Math.Max(GeneratorOptions.MinDifficulty, d - 3);
         return new GeneratorOptions
         {
-            Number = level, Seed = level * SeedStride, Difficulty = d,
+            Number = level, Seed = level * SeedStride, Difficulty = (int)Math.Round(Difficulty(level)),
             Mechanisms = teaching != Mechanisms.None ? teaching : Mix(level),
         };
+    }
+
+    /// <summary>
+    /// The level's place on the curve: the ramp, less on a teaching level and on every tenth level, a breather
+    /// that eases less in the last fifty, so that they stay the hardest.
+    /// </summary>
+    public static double Difficulty(int level)
+    {
+        double d = Ramp(level);
+        if (Teaching.Any(t => t.Level == level)) d -= 2;
+        else if (level % 10 == 0) d -= level >= Last - 49 ? 1 : 3;
+        return Math.Max(GeneratorOptions.MinDifficulty, d);
     }
 
     /// <summary>Difficulty 2 at level 16 up to 10 at level 149, steeper early: the last fifty are all 8 or more.</summary>
@@ -61,10 +70,9 @@ public static class LevelSetSchedule
         return mix;
     }
 
-    /// <summary>The measured difficulty a level of this difficulty is expected to have (moves and random players).</summary>
-    public static double TargetScore(int level)
-    {
-        var o = For(level);
-        return 3.5 + 1.7 * o.Difficulty;
-    }
+    /// <summary>
+    /// The measured difficulty (<see cref="LevelMeasure.Difficulty"/>) the level aims at: a straight fit of the
+    /// measure against the generator's difficulty over a whole generated set, at the level's place on the curve.
+    /// </summary>
+    public static double TargetScore(int level) => 2.8 + 1.5 * Difficulty(level);
 }
