@@ -81,7 +81,9 @@ public static class CurveCommand
         var rows = new List<LevelMeasure>();
         for (int i = 0; i < files.Count; i++)
         {
-            var row = outcomes[i].ExitCode == 0 ? CurveRow.Parse(outcomes[i].Out.Trim()) : null;
+            // A worker's answer is its last line; the game's own log may have spoken before it.
+            var answer = outcomes[i].Out.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
+            var row = outcomes[i].ExitCode == 0 && answer != null ? CurveRow.Parse(answer.Trim()) : null;
             if (row == null)
             {
                 Console.Error.WriteLine($"curve: {files[i]}: could not be measured: {outcomes[i].Error.Trim()}");

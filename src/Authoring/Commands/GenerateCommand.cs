@@ -143,8 +143,10 @@ public static class GenerateCommand
         var outcomes = ToolProcesses.Run(levels.Select(n => (IReadOnlyList<string>)shared.Concat(new[] { "--level", n.ToString(CultureInfo.InvariantCulture) }).ToList()).ToList(), jobs,
             o => Console.Error.Write(o.Error));
         var made = new List<GeneratorOptions>();
+        // A worker's answer is its last line; the game's own log may have spoken before it.
         for (int i = 0; i < levels.Count; i++)
-            if (outcomes[i].ExitCode == 0) made.Add(LevelManifest.ParseLine(outcomes[i].Out.Trim()));
+            if (outcomes[i].ExitCode == 0 && outcomes[i].Out.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() is { } answer)
+                made.Add(LevelManifest.ParseLine(answer.Trim()));
         if (manifestPath != null)
         {
             var keep = File.Exists(manifestPath) ? LevelManifest.Read(manifestPath).Where(o => o.Number < from || o.Number > to) : Enumerable.Empty<GeneratorOptions>();
