@@ -31,6 +31,7 @@ public static class Physics2D
         public float HingeDamping;
         public readonly List<ContactEvent> PendingEvents = new();
         public readonly List<ContactEvent> Delivering = new();
+        public readonly List<PhysicsWorld> Stepped = new();
         public readonly List<Component> Receivers = new();
         public readonly List<Fixture> Candidates = new();
         public readonly List<Collider2D> Found = new();
@@ -229,25 +230,31 @@ public static class Physics2D
 
     internal static void Step(float dt)
     {
+        // The run's state is looked up once: a step at rest costs little more than the worlds' own steps.
+        var s = state.Value;
+        var worlds = s.Stepped;
+        worlds.Clear();
         var scenes = SceneManager.LoadedScenes;
         for (int i = 0; i < scenes.Count; i++)
-            if (PhysicsWorld.Of(scenes[i]) is PhysicsWorld w) w.Sync();
+            if (PhysicsWorld.Of(scenes[i]) is PhysicsWorld w) worlds.Add(w);
+        foreach (var w in worlds) w.Sync();
 
-        accumulator += dt;
+        const float step = Time.fixedDeltaTime;
+        float accumulated = s.Accumulator + dt;
         int steps = 0;
-        while (accumulator >= Time.fixedDeltaTime - 1e-6f && steps < MaxStepsPerFrame)
+        while (accumulated >= step - 1e-6f && steps < MaxStepsPerFrame)
         {
-            accumulator -= Time.fixedDeltaTime;
+            accumulated -= step;
             steps++;
-            for (int i = 0; i < scenes.Count; i++)
-                if (PhysicsWorld.Of(scenes[i]) is PhysicsWorld w) w.StepOnce(Time.fixedDeltaTime);
+            foreach (var w in worlds) w.StepOnce(step, s.Gravity, s.HingeDamping);
         }
-        if (accumulator >= Time.fixedDeltaTime) accumulator = 0f;
+        if (accumulated >= step) accumulated = 0f;
+        s.Accumulator = accumulated;
 
         if (steps > 0)
-            for (int i = 0; i < scenes.Count; i++)
-                if (PhysicsWorld.Of(scenes[i]) is PhysicsWorld w) w.WriteBack();
-        Deliver();
+            foreach (var w in worlds) w.WriteBack();
+        worlds.Clear();
+        Deliver(s);
     }
 
     // ---- helpers ----
@@ -307,11 +314,13 @@ public static class Physics2D
 
     private static int SortingOrder(Collider2D c) => c.GetComponent<IPicture>()?.SortingOrder ?? int.MinValue;
 
-    private static void Deliver()
+    private static void Deliver(State s)
     {
-        if (PendingEvents.Count == 0) return;
-        delivering.AddRange(PendingEvents);
-        PendingEvents.Clear();
+        var pending = s.PendingEvents;
+        if (pending.Count == 0) return;
+        var delivering = s.Delivering;
+        delivering.AddRange(pending);
+        pending.Clear();
         foreach (var e in delivering)
         {
             if (e.Trigger)

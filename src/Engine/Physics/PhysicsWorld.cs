@@ -45,6 +45,8 @@ internal sealed class PhysicsWorld : IDisposable
     /// <summary>The last transform change and body count seen by a sync.</summary>
     private long syncedChange = -1;
     private int syncedEpoch = -1;
+    // Whether the last step left any body awake that can move.
+    private bool awakeMovers = true;
 
     private readonly int[] collisionMatrix;
 
@@ -482,9 +484,8 @@ internal sealed class PhysicsWorld : IDisposable
         }
     }
 
-    public void StepOnce(float dt)
+    public void StepOnce(float dt, Vector2 gravity, float hingeDamping)
     {
-        var gravity = Physics2D.Gravity;
         foreach (var rb in bodies)
         {
             var body = rb.body!;
@@ -494,12 +495,13 @@ internal sealed class PhysicsWorld : IDisposable
             if (!body.Awake) continue;
             body.ApplyForce((gravity * ((rb.GravityScale - 1f) * body.Mass)).ToAether());
         }
-        DampHinges(Physics2D.HingeDamping);
+        DampHinges(hingeDamping);
         World.Step(dt);
         movedBodies.Clear();
+        awakeMovers = false;
         foreach (var rb in bodies)
         {
-            if (rb.body!.Awake && MayMove(rb)) rb.movedInStep = true;
+            if (rb.body!.Awake && MayMove(rb)) { rb.movedInStep = true; awakeMovers = true; }
             if (rb.movedInStep) movedBodies.Add(rb);
         }
         triggers.Pass();
@@ -546,6 +548,8 @@ internal sealed class PhysicsWorld : IDisposable
     /// </summary>
     public void WriteBack()
     {
+        // Only an awake body that can move has a pose to write: after a step that left none, there is nothing to do.
+        if (!awakeMovers) return;
         foreach (var rb in bodies)
         {
             var body = rb.body!;
