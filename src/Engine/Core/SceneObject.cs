@@ -32,7 +32,23 @@ public sealed class SceneObject
     /// <summary>The stable id of this object in its level template (0 when it has none yet).</summary>
     public int TemplateId { get; set; }
     public Transform Transform { get; }
-    public Scene? Scene { get; private set; }
+    public Scene? Scene
+    {
+        get => scene;
+        private set
+        {
+            if (scene == value) return;
+            scene = value;
+            Interlocked.Increment(ref sceneMoves);
+        }
+    }
+
+    private Scene? scene;
+
+    // Counts every change of any object's scene (in every run): unchanged, no piece has left the world it is in.
+    private static long sceneMoves;
+
+    internal static long SceneMoves => Interlocked.Read(ref sceneMoves);
     public bool IsDestroyed { get; private set; }
     internal bool PendingDestroy { get; set; }
 

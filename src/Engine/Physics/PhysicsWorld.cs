@@ -47,6 +47,7 @@ internal sealed class PhysicsWorld : IDisposable
     private int syncedEpoch = -1;
     // Whether the last step left any body awake that can move.
     private bool awakeMovers = true;
+    private long migratedMoves = -1;
 
     private readonly int[] collisionMatrix;
 
@@ -461,6 +462,9 @@ internal sealed class PhysicsWorld : IDisposable
     /// <summary>Objects kept across loads change scene without being disabled; their parts follow them.</summary>
     private void Migrate()
     {
+        long moves = SceneObject.SceneMoves;
+        if (moves == migratedMoves) return;
+        migratedMoves = moves;
         for (int i = bodies.Count - 1; i >= 0; i--)
         {
             var rb = bodies[i];
