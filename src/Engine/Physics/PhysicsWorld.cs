@@ -323,6 +323,8 @@ internal sealed class PhysicsWorld : IDisposable
     {
         if (j.world != null) return;
         j.world = this;
+        // Resolved in another world, or never: this world looks its body up afresh.
+        j.resolvedEpoch = -1;
         joints.Add(j);
     }
 
@@ -345,9 +347,10 @@ internal sealed class PhysicsWorld : IDisposable
         j.jointConnectedBody = null;
     }
 
-    private void SyncJoint(HingeJoint2D j)
+    private void SyncJoint(HingeJoint2D j, bool still)
     {
-        var own = ResolveBody(j);
+        // With no transform changed and no body come or gone, a hinge resolved at the last sync has the same body.
+        var own = still && j.resolvedEpoch == bodyEpoch ? j.resolvedBody : ResolveBody(j);
         var connected = j.ConnectedBody;
         if (j.joint != null && (own != j.jointOwnBody || connected != j.jointConnectedBody)) DropJoint(j);
         if (j.joint != null) return;
@@ -404,7 +407,7 @@ internal sealed class PhysicsWorld : IDisposable
             if (!c.built) Build(c, rb);
             else if (c.ownBody != null) FollowOwnBody(c);
         }
-        foreach (var j in joints) SyncJoint(j);
+        foreach (var j in joints) SyncJoint(j, still);
         syncedChange = Core.Transform.LastChange;
         syncedEpoch = bodyEpoch;
     }
