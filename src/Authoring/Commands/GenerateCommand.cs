@@ -107,8 +107,8 @@ public static class GenerateCommand
     /// <summary>The source, and beside it the certificate the checks wrote.</summary>
     private static void Write(GeneratedLevel level, string outDir)
     {
-        SourceFile.Write(level.SourceText, Path.Combine(outDir, $"{level.Options.Number}.json"));
-        if (level.Certificate != null) SourceFile.Write(level.Certificate, Path.Combine(outDir, Certifier.FileName(level.Options.Number)));
+        TemplateFile.WriteText(level.SourceText, Path.Combine(outDir, $"{level.Options.Number}.json"));
+        if (level.Certificate != null) TemplateFile.WriteText(level.Certificate, Path.Combine(outDir, Certifier.FileName(level.Options.Number)));
     }
 
     private static bool TryRange(string text, out int from, out int to)
@@ -190,7 +190,7 @@ public static class GenerateCommand
                 failed++;
                 continue;
             }
-            SourceFile.Write(level.SourceText, Path.Combine(outDir, $"{options.Number}.json"));
+            TemplateFile.WriteText(level.SourceText, Path.Combine(outDir, $"{options.Number}.json"));
         }
         Console.WriteLine($"generate: {levels.Count - failed} of {levels.Count} level(s) rebuilt");
         return failed == 0 ? 0 : 1;

@@ -24,10 +24,13 @@ public static class TemplateFile
         catch (TemplateException ex) { throw new AuthoringException(ex.Message); }
     }
 
-    /// <summary>Writes through a temporary file and a rename, so a failed write never leaves half a level behind.</summary>
-    public static void Write(SceneObject root, string path)
+    /// <summary>Writes the template through a temporary file and a rename.</summary>
+    public static void Write(SceneObject root, string path) => WriteText(Text(root), path);
+
+    /// <summary>Writes a level file's text (a template, a source or a certificate) through a temporary file and a rename, so a
+    /// failed write never leaves half a level behind.</summary>
+    public static void WriteText(string text, string path)
     {
-        var text = Text(root);
         var full = Path.GetFullPath(path);
         var temp = full + ".tmp";
         try
