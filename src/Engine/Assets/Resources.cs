@@ -52,6 +52,30 @@ public static class Resources
         return template;
     }
 
+    /// <summary>
+    /// Reads the template at <paramref name="path"/> into the cache ahead of its load, from any thread, logging
+    /// nothing: a template that cannot be read is left for the load to report. Returns the cached template.
+    /// </summary>
+    internal static SceneObject? Preload(string path)
+    {
+        try
+        {
+            var file = FileOf(path);
+            if (file == null || !File.Exists(file)) return null;
+            lock (templates)
+            {
+                if (templates.TryGetValue(file, out var cached)) return cached;
+            }
+            var name = Path.GetRelativePath(AppPaths.AssetsDir, file);
+            var template = TemplateReader.Read(TemplateReader.ReadText(file, name), name);
+            lock (templates) return templates.TryAdd(file, template) ? template : templates[file];
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Drops the cached templates (the authoring tools after rewriting files).</summary>
     public static void ClearCache()
     {

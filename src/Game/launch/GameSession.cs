@@ -1,4 +1,5 @@
 using Boltfall.Engine;
+using Boltfall.Engine.Assets;
 using Boltfall.Engine.Backends.Headless;
 using Boltfall.Engine.Scripting;
 using Boltfall.Engine.Backends.Raylib;
@@ -67,6 +68,8 @@ public sealed class GameSession : IDisposable
         GameArt.RegisterAll();
         // The host is up (it empties the main-thread queue), so the painted bars can be handed over.
         var barsPainted = BarPrewarm.Start(Path.Combine(AppPaths.AssetsDir, DataStrings.levelsFolder), LevelManager.FirstLevel(options.Level));
+        // The code of the first level's load is compiled while the loading bar fills.
+        LoadWarmup.Start(DataStrings.levelsFolder + "/" + LevelManager.FirstLevel(options.Level));
         GameClips.RegisterAll();
         GameScenes.RegisterAll();
         UI.SaveProblemNotice.Create();
