@@ -25,11 +25,7 @@ public static class Log
     private static List<LogEntry> entries => state.Value.Entries;
     private static object gate => state.Value;
 
-    private static StreamWriter? file
-    {
-        get => state.Value.File;
-        set => state.Value.File = value;
-    }
+    private static ref StreamWriter? file => ref state.Value.File;
 
     /// <summary>Raised on the thread that logged, after the line was stored.</summary>
     public static event Action<LogEntry>? LineWritten

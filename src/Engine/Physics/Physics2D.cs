@@ -73,44 +73,20 @@ public static class Physics2D
     private static CircleShape circleProbe => state.Value.CircleProbe;
     private static RayCastReportFixtureDelegate rayReport => state.Value.RayReport;
 
-    private static Vector2 gravity
-    {
-        get => state.Value.Gravity;
-        set => state.Value.Gravity = value;
-    }
+    private static ref Vector2 gravity => ref state.Value.Gravity;
+    private static ref float accumulator => ref state.Value.Accumulator;
+    private static ref int rayMask => ref state.Value.RayMask;
+    private static ref Collider2D? rayHit => ref state.Value.RayHit;
+    private static ref Vector2 rayPoint => ref state.Value.RayPoint;
 
-    private static float accumulator
-    {
-        get => state.Value.Accumulator;
-        set => state.Value.Accumulator = value;
-    }
-
-    private static int rayMask
-    {
-        get => state.Value.RayMask;
-        set => state.Value.RayMask = value;
-    }
-
-    private static Collider2D? rayHit
-    {
-        get => state.Value.RayHit;
-        set => state.Value.RayHit = value;
-    }
-
-    private static Vector2 rayPoint
-    {
-        get => state.Value.RayPoint;
-        set => state.Value.RayPoint = value;
-    }
+    /// <summary>A number for a collider joining a world: unique in the run, larger for later ones.</summary>
+    internal static int NextColliderId() => ++state.Value.NextColliderId;
 
     /// <summary>
     /// How fast, per second, two bodies pinned by a hinge lose their turn against each other, as a hinge with friction
     /// in it would (0: they turn freely). A body swinging on a pin settles instead of swinging for ever; bodies held by
     /// two pins, or falling free, are not slowed.
     /// </summary>
-    /// <summary>A number for a collider joining a world: unique in the run, larger for later ones.</summary>
-    internal static int NextColliderId() => ++state.Value.NextColliderId;
-
     public static float HingeDamping
     {
         get => state.Value.HingeDamping;
