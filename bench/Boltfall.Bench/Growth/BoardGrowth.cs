@@ -2,7 +2,9 @@ using System.Diagnostics;
 using System.Numerics;
 using Boltfall.Engine;
 using Boltfall.Engine.Core;
+using Boltfall.Engine.Physics;
 using Boltfall.Game.Board;
+using Boltfall.Game.Mechanisms;
 using Boltfall.Game.Launch;
 
 namespace Boltfall.Bench.Growth;
@@ -12,6 +14,12 @@ namespace Boltfall.Bench.Growth;
 /// them, copied N times side by side onto the board of the running game, then left idle (every plank hangs
 /// still on its two bolts). The cost per plank should stay flat.
 /// </summary>
+/// <remarks>
+/// The rows stack upwards from the level's own plank: below the board waits the tray that collects fallen bars,
+/// and a copy laid there would be collected at once and complete the level, so the frame timed would be the
+/// level-complete sequence instead of an idle board. Before timing, every plank is checked to be on the board
+/// and at rest.
+/// </remarks>
 public static class BoardGrowth
 {
     private static readonly string[] unitParts = ["Bar (1)", "Bolt (1)", "Bolt (2)", "BoardHole (1)", "BoardHole (2)"];
@@ -44,6 +52,7 @@ public static class BoardGrowth
         var level = UntilPlaced(host);
         Grow(level, planks);
         host.RunFor(1f);
+        CheckIdle(level, planks);
 
         var result = new double[runs];
         var frame = new double[FramesPerRun];
@@ -59,7 +68,18 @@ public static class BoardGrowth
         });
         var errors = Log.Entries.Where(e => e.Kind == LogKind.Error).ToList();
         if (errors.Count > 0) throw new InvalidOperationException($"board of {planks}: {errors.Count} errors, first: {errors[0].Message}");
+        CheckIdle(level, planks);
         return result;
+    }
+
+    /// <summary>Every plank is still on the board, asleep on its bolts, and the level is still being played.</summary>
+    private static void CheckIdle(Level level, int planks)
+    {
+        var bars = level.SceneObject.GetComponentsInChildren<Bar>();
+        if (bars.Count != planks) throw new InvalidOperationException($"board of {planks}: {bars.Count} planks on the board");
+        var awake = level.SceneObject.GetComponentsInChildren<RigidBody2D>().Count(rb => rb.body is { Awake: true });
+        if (awake > 0) throw new InvalidOperationException($"board of {planks}: {awake} bodies still awake");
+        if (LevelManager.Instance?.currLevel != level) throw new InvalidOperationException($"board of {planks}: the level was left");
     }
 
     private static Level UntilPlaced(GameHost host)
@@ -88,7 +108,7 @@ public static class BoardGrowth
         {
             var copy = SceneObject.Instantiate(unit);
             copy.Transform.SetParent(root.Transform, worldPositionStays: false);
-            copy.Transform.LocalPosition = new Vector3(i % Columns * ColumnStep, -(i / Columns) * RowStep, 0f);
+            copy.Transform.LocalPosition = new Vector3(i % Columns * ColumnStep, i / Columns * RowStep, 0f);
             copy.SetActive(true);
         }
         SceneObject.DestroyImmediate(unit);
