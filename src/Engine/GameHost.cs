@@ -82,17 +82,17 @@ public sealed class GameHost : IDisposable
 
             if (Playing) UiEvents.Process();
 
-            run.SnapshotLive(frameBuffer);
+            run.SnapshotStarting(frameBuffer);
             if (Playing)
                 foreach (var c in frameBuffer)
                     if (c.NeedsStart && c.IsActiveAndEnabled) c.RunStart();
 
-            run.SnapshotLive(frameBuffer);
+            run.SnapshotFramed(frameBuffer);
             foreach (var c in frameBuffer)
                 if (c.IsActiveAndEnabled && (Playing || RunsOutsidePlay(c.GetType())))
                 {
                     if (c.NeedsStart) c.RunStart();
-                    c.RunUpdate();
+                    if (c.ownUpdate) c.RunUpdate();
                 }
 
             if (Playing)

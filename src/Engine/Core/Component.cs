@@ -11,6 +11,9 @@ public abstract class Component
 {
     private bool enabled = true;
     internal bool awoken, started, enabledEffective;
+    /// <summary>The run whose frame loop knows this component, and whether its type has an Update of its own.</summary>
+    internal RunState? framedIn;
+    internal bool ownUpdate;
     internal readonly List<Routine> routines = new();
 
     public SceneObject SceneObject { get; internal set; } = null!;

@@ -16,8 +16,10 @@ public sealed class RunState
     // frame is where the static entry points are called most.
     [ThreadStatic] private static RunState? framing;
 
-    private readonly List<Component> live = new();
-    private readonly HashSet<Component> liveSet = new(ReferenceEqualityComparer.Instance);
+    // What the frame loop calls, in the order the components were first enabled: those with an Update of their own,
+    // and those whose own Start has not run yet. A component with neither is never listed.
+    private readonly List<Component> framed = new();
+    private readonly List<Component> starting = new();
     private readonly List<Routine> routineBuffer = new();
     private readonly List<SceneObject> destroyObjects = new();
     private readonly List<Component> destroyComponents = new();
@@ -110,25 +112,37 @@ public sealed class RunState
 
     internal void Register(Component c)
     {
-        if (liveSet.Add(c)) live.Add(c);
+        if (c.framedIn == this) return;
+        c.framedIn = this;
+        var (start, update) = FrameCallbacks.Of(c.GetType());
+        c.ownUpdate = update;
+        bool toStart = start && c.NeedsStart;
+        if (toStart) starting.Add(c);
+        if (update || toStart) framed.Add(c);
     }
 
     internal void QueueDestroy(SceneObject o) => destroyObjects.Add(o);
     internal void QueueDestroy(Component c) => destroyComponents.Add(c);
 
-    /// <summary>Fills <paramref name="buffer"/> with the live components, forgetting the destroyed ones.</summary>
-    internal void SnapshotLive(List<Component> buffer)
+    /// <summary>Fills <paramref name="buffer"/> with the components whose own Start is still to run.</summary>
+    internal void SnapshotStarting(List<Component> buffer) => Snapshot(starting, buffer, updatesKept: false);
+
+    /// <summary>Fills <paramref name="buffer"/> with the components the frame's update pass calls.</summary>
+    internal void SnapshotFramed(List<Component> buffer) => Snapshot(framed, buffer, updatesKept: true);
+
+    // Forgets the destroyed components and those left with nothing to do (started, and no Update of their own).
+    private static void Snapshot(List<Component> list, List<Component> buffer, bool updatesKept)
     {
         buffer.Clear();
         int w = 0;
-        for (int i = 0; i < live.Count; i++)
+        for (int i = 0; i < list.Count; i++)
         {
-            var c = live[i];
-            if (c.IsDestroyed) { liveSet.Remove(c); continue; }
-            live[w++] = c;
+            var c = list[i];
+            if (c.IsDestroyed || !(c.NeedsStart || (updatesKept && c.ownUpdate))) continue;
+            list[w++] = c;
             buffer.Add(c);
         }
-        live.RemoveRange(w, live.Count - w);
+        list.RemoveRange(w, list.Count - w);
     }
 
     internal void StepRoutines()
