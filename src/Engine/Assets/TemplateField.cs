@@ -14,11 +14,15 @@ internal sealed class TemplateField
     private TemplateField(string name, FieldInfo field)
     {
         Name = name;
+        Utf8Name = System.Text.Encoding.UTF8.GetBytes(name);
         Field = field;
     }
 
     /// <summary>The member name in the file; an auto-property's backing field goes by the property's name.</summary>
     public string Name { get; }
+
+    /// <summary>The member name as the file's bytes, to match members without making a text of each.</summary>
+    public byte[] Utf8Name { get; }
     public FieldInfo Field { get; }
     public Type Type => Field.FieldType;
 

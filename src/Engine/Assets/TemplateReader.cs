@@ -11,16 +11,28 @@ namespace Boltfall.Engine.Assets;
 /// </summary>
 public static class TemplateReader
 {
-    private static readonly string[] objectMembers =
-        { "id", "name", "active", "tag", "layer", "position", "rotation", "scale", "components", "children" };
+    private enum Member { Id, Name, Active, Tag, Layer, Position, Rotation, Scale, Components, Children, Unknown }
+
+    private static readonly byte[][] memberNames =
+        ["id"u8.ToArray(), "name"u8.ToArray(), "active"u8.ToArray(), "tag"u8.ToArray(), "layer"u8.ToArray(),
+         "position"u8.ToArray(), "rotation"u8.ToArray(), "scale"u8.ToArray(), "components"u8.ToArray(), "children"u8.ToArray()];
 
     private sealed class Context
     {
         public required string File;
         public readonly Dictionary<int, SceneObject> Ids = new();
-        public readonly List<(Component Component, JsonElement Element, string Where)> Pending = new();
+        public readonly List<(Component Component, JsonElement Element)> Pending = new();
+        public readonly Func<int, SceneObject?> ObjectOf;
+
+        public Context() => ObjectOf = id => Ids.GetValueOrDefault(id);
 
         public TemplateException Fail(string path, string what) => new($"{File}: {path}: {what}");
+
+        /// <summary>The refusal of something of the object <paramref name="name"/> under <paramref name="parent"/>.</summary>
+        public TemplateException Fail(SceneObject? parent, string name, string what) => Fail(PathOf(parent, name), what);
+
+        // Paths are made only for an error: a sound template needs none.
+        private static string PathOf(SceneObject? parent, string name) => parent == null ? name : parent.Path + "/" + name;
     }
 
     /// <summary>The largest template file read; the biggest shipped level is a small fraction of it.</summary>
@@ -53,11 +65,12 @@ public static class TemplateReader
         using (doc)
         {
             var ctx = new Context { File = fileName };
-            RefuseBrokenTexts(doc.RootElement, "$", fileName);
+            // Half a character can only come from a \u escape: a text without one has no broken texts to look for.
+            if (json.Contains("\\u", StringComparison.Ordinal)) RefuseBrokenTexts(doc.RootElement, "$", fileName);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new TemplateException($"{fileName}: the template must be one object, found {TemplateValues.Kind(doc.RootElement)}");
-            var root = ReadObject(doc.RootElement, null, "", ctx);
-            foreach (var (component, element, where) in ctx.Pending) ReadComponentFields(component, element, where, ctx);
+            var root = ReadObject(doc.RootElement, null, ctx);
+            foreach (var (component, element) in ctx.Pending) ReadComponentFields(component, element, ctx);
             ITemplateCheck.Run(root, fileName);
             return root;
         }
@@ -103,15 +116,21 @@ public static class TemplateReader
         }
     }
 
-    private static SceneObject ReadObject(JsonElement e, SceneObject? parent, string parentPath, Context ctx)
+    private static Member MemberOf(JsonProperty p)
     {
-        string name = e.TryGetProperty("name", out var nameElement) && nameElement.ValueKind == JsonValueKind.String
+        for (int i = 0; i < memberNames.Length; i++)
+            if (p.NameEquals(memberNames[i])) return (Member)i;
+        return Member.Unknown;
+    }
+
+    private static SceneObject ReadObject(JsonElement e, SceneObject? parent, Context ctx)
+    {
+        string name = e.TryGetProperty("name"u8, out var nameElement) && nameElement.ValueKind == JsonValueKind.String
             ? nameElement.GetString()! : "SceneObject";
-        string path = parentPath.Length == 0 ? name : parentPath + "/" + name;
-        TemplateException Fail(string what) => ctx.Fail(path, what);
+        Func<string, TemplateException> fail = what => ctx.Fail(parent, name, what);
 
         foreach (var p in e.EnumerateObject())
-            if (Array.IndexOf(objectMembers, p.Name) < 0) throw Fail($"unknown member \"{p.Name}\"");
+            if (MemberOf(p) == Member.Unknown) throw fail($"unknown member \"{p.Name}\"");
 
         var obj = new SceneObject(name);
         if (parent != null) obj.Transform.SetParent(parent.Transform, false);
@@ -119,50 +138,50 @@ public static class TemplateReader
         foreach (var p in e.EnumerateObject())
         {
             var v = p.Value;
-            switch (p.Name)
+            switch (MemberOf(p))
             {
-                case "id":
+                case Member.Id:
                     if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var id) || id <= 0)
-                        throw Fail($"id: expected a positive whole number, found {TemplateValues.Kind(v)}");
-                    if (ctx.Ids.TryGetValue(id, out var holder)) throw Fail($"id {id} is already used by {holder.Path}");
+                        throw fail($"id: expected a positive whole number, found {TemplateValues.Kind(v)}");
+                    if (ctx.Ids.TryGetValue(id, out var holder)) throw fail($"id {id} is already used by {holder.Path}");
                     ctx.Ids[id] = obj;
                     obj.TemplateId = id;
                     break;
-                case "name":
-                    if (v.ValueKind != JsonValueKind.String) throw Fail($"name: expected a text, found {TemplateValues.Kind(v)}");
+                case Member.Name:
+                    if (v.ValueKind != JsonValueKind.String) throw fail($"name: expected a text, found {TemplateValues.Kind(v)}");
                     break;
-                case "active":
-                    obj.SetActive((bool)TemplateValues.Read(v, typeof(bool), _ => null, w => Fail(w), "active")!);
+                case Member.Active:
+                    obj.SetActive((bool)TemplateValues.Read(v, typeof(bool), ctx.ObjectOf, fail, "active")!);
                     break;
-                case "tag":
-                    if (v.ValueKind != JsonValueKind.String) throw Fail($"tag: expected a text, found {TemplateValues.Kind(v)}");
+                case Member.Tag:
+                    if (v.ValueKind != JsonValueKind.String) throw fail($"tag: expected a text, found {TemplateValues.Kind(v)}");
                     obj.Tag = v.GetString()!;
                     break;
-                case "layer":
+                case Member.Layer:
                     if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var layer) || layer < 0 || layer > 31)
-                        throw Fail($"layer: expected a layer from 0 to 31, found {TemplateValues.Kind(v)}");
+                        throw fail($"layer: expected a layer from 0 to 31, found {TemplateValues.Kind(v)}");
                     obj.Layer = layer;
                     break;
-                case "position":
-                    obj.Transform.LocalPosition = ReadVector(v, "position", Fail);
+                case Member.Position:
+                    obj.Transform.LocalPosition = ReadVector(v, "position", ctx, fail);
                     break;
-                case "rotation":
-                    obj.Transform.LocalEulerAngles = ReadVector(v, "rotation", Fail);
+                case Member.Rotation:
+                    obj.Transform.LocalEulerAngles = ReadVector(v, "rotation", ctx, fail);
                     break;
-                case "scale":
-                    obj.Transform.LocalScale = ReadVector(v, "scale", Fail);
+                case Member.Scale:
+                    obj.Transform.LocalScale = ReadVector(v, "scale", ctx, fail);
                     break;
-                case "components":
-                    ReadComponents(v, obj, path, ctx);
+                case Member.Components:
+                    ReadComponents(v, obj, ctx, fail);
                     break;
-                case "children":
-                    if (v.ValueKind != JsonValueKind.Array) throw Fail($"children: expected an array, found {TemplateValues.Kind(v)}");
+                case Member.Children:
+                    if (v.ValueKind != JsonValueKind.Array) throw fail($"children: expected an array, found {TemplateValues.Kind(v)}");
                     int n = 0;
                     foreach (var child in v.EnumerateArray())
                     {
                         if (child.ValueKind != JsonValueKind.Object)
-                            throw Fail($"children[{n}]: expected an object, found {TemplateValues.Kind(child)}");
-                        ReadObject(child, obj, path, ctx);
+                            throw fail($"children[{n}]: expected an object, found {TemplateValues.Kind(child)}");
+                        ReadObject(child, obj, ctx);
                         n++;
                     }
                     break;
@@ -171,32 +190,33 @@ public static class TemplateReader
         return obj;
     }
 
-    private static Vector3 ReadVector(JsonElement v, string member, Func<string, TemplateException> fail) =>
-        (Vector3)TemplateValues.Read(v, typeof(Vector3), _ => null, w => fail(w), member)!;
+    private static Vector3 ReadVector(JsonElement v, string member, Context ctx, Func<string, TemplateException> fail) =>
+        (Vector3)TemplateValues.Read(v, typeof(Vector3), ctx.ObjectOf, fail, member)!;
 
-    private static void ReadComponents(JsonElement v, SceneObject obj, string path, Context ctx)
+    private static void ReadComponents(JsonElement v, SceneObject obj, Context ctx, Func<string, TemplateException> fail)
     {
-        if (v.ValueKind != JsonValueKind.Array) throw ctx.Fail(path, $"components: expected an array, found {TemplateValues.Kind(v)}");
+        if (v.ValueKind != JsonValueKind.Array) throw fail($"components: expected an array, found {TemplateValues.Kind(v)}");
         int n = 0;
         foreach (var c in v.EnumerateArray())
         {
-            string where = $"components[{n++}]";
-            if (c.ValueKind != JsonValueKind.Object) throw ctx.Fail(path, $"{where}: expected an object, found {TemplateValues.Kind(c)}");
-            if (!c.TryGetProperty("type", out var typeElement) || typeElement.ValueKind != JsonValueKind.String)
-                throw ctx.Fail(path, $"{where}: a component needs its \"type\" name");
+            int index = n++;
+            if (c.ValueKind != JsonValueKind.Object) throw fail($"components[{index}]: expected an object, found {TemplateValues.Kind(c)}");
+            if (!c.TryGetProperty("type"u8, out var typeElement) || typeElement.ValueKind != JsonValueKind.String)
+                throw fail($"components[{index}]: a component needs its \"type\" name");
             var typeName = typeElement.GetString()!;
-            if (!ComponentTypes.TryGet(typeName, out var type)) throw ctx.Fail(path, $"{where}: unknown component type \"{typeName}\"");
+            if (!ComponentTypes.TryGet(typeName, out var type)) throw fail($"components[{index}]: unknown component type \"{typeName}\"");
             var component = obj.AddComponent(type);
-            if (c.TryGetProperty("enabled", out var enabled))
-                component.Enabled = (bool)TemplateValues.Read(enabled, typeof(bool), _ => null, w => ctx.Fail(path, w), $"{typeName}.enabled")!;
-            ctx.Pending.Add((component, c, path));
+            if (c.TryGetProperty("enabled"u8, out var enabled))
+                component.Enabled = (bool)TemplateValues.Read(enabled, typeof(bool), ctx.ObjectOf, fail, $"{typeName}.enabled")!;
+            ctx.Pending.Add((component, c));
         }
     }
 
-    private static void ReadComponentFields(Component component, JsonElement e, string path, Context ctx)
+    private static void ReadComponentFields(Component component, JsonElement e, Context ctx)
     {
         var type = component.GetType();
-        TemplateValues.ReadFields(e, component, TemplateField.Of(type), id => ctx.Ids.GetValueOrDefault(id),
-            what => ctx.Fail(path, what), type.Name, 0, member => member is "type" or "enabled");
+        var obj = component.SceneObject;
+        TemplateValues.ReadFields(e, component, TemplateField.Of(type), ctx.ObjectOf,
+            what => ctx.Fail(obj.Path, what), type.Name, 0, componentMembers: true);
     }
 }

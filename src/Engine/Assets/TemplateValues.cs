@@ -106,149 +106,167 @@ internal static class TemplateValues
 
     // ---------------- reading ----------------
 
+    // Flags read as these two boxes rather than a new box per flag.
+    private static readonly object True = true, False = false;
+
     /// <summary>Reads the template form of a <paramref name="type"/> value.</summary>
-    public static object? Read(JsonElement e, Type type, Func<int, SceneObject?> objectOf, Func<string, TemplateException> fail, string where, int depth = 0)
+    public static object? Read(JsonElement e, Type type, Func<int, SceneObject?> objectOf, Func<string, TemplateException> fail, ValuePlace where, int depth = 0)
     {
         if (depth > MaxDepth) throw fail($"{where}: values nest too deeply");
-        var under = Nullable.GetUnderlyingType(type);
-        if (under != null)
-        {
-            if (e.ValueKind == JsonValueKind.Null) return null;
-            type = under;
-        }
+        var shape = ValueShape.Of(type);
+        if (shape.Nullable && e.ValueKind == JsonValueKind.Null) return null;
+        type = shape.Type;
 
-        if (type == typeof(string))
+        switch (shape.Kind)
         {
-            if (e.ValueKind == JsonValueKind.Null) return null;
-            Expect(e, JsonValueKind.String, "a text", fail, where);
-            return e.GetString();
-        }
-        if (type == typeof(bool))
-        {
-            if (e.ValueKind is JsonValueKind.True or JsonValueKind.False) return e.GetBoolean();
-            throw fail($"{where}: expected true or false, found {Kind(e)}");
-        }
-        if (type == typeof(int))
-        {
-            if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i)) return i;
-            throw fail($"{where}: expected a whole number, found {Kind(e)}");
-        }
-        if (type == typeof(long))
-        {
-            if (e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out var l)) return l;
-            throw fail($"{where}: expected a whole number, found {Kind(e)}");
-        }
-        if (type == typeof(float)) return ReadFloat(e, fail, where);
-        if (type == typeof(double))
-        {
-            if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var d) && double.IsFinite(d)) return d;
-            throw fail($"{where}: expected a number, found {Kind(e)}");
-        }
-        if (type.IsEnum) return ReadEnum(e, type, fail, where);
-        if (type == typeof(Vector2)) { var v = ReadFloats(e, 2, "[x, y]", fail, where); return new Vector2(v[0], v[1]); }
-        if (type == typeof(Vector3)) { var v = ReadFloats(e, 3, "[x, y, z]", fail, where); return new Vector3(v[0], v[1], v[2]); }
-        if (type == typeof(Color)) { var v = ReadFloats(e, 4, "[r, g, b, a]", fail, where); return new Color(v[0], v[1], v[2], v[3]); }
-        if (type == typeof(LayerMask))
-        {
-            if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var mask)) return new LayerMask(mask);
-            throw fail($"{where}: expected a layer mask as a whole number, found {Kind(e)}");
-        }
-        if (type == typeof(SceneObject)) return ReadReference(e, type, objectOf, fail, where);
-        if (type == typeof(Transform)) return ((SceneObject?)ReadReference(e, typeof(SceneObject), objectOf, fail, where))?.Transform;
-        if (typeof(Component).IsAssignableFrom(type)) return ReadReference(e, type, objectOf, fail, where);
-
-        var asset = TemplateAssets.KindOf(type);
-        if (asset != null)
-        {
-            if (e.ValueKind == JsonValueKind.Null) return null;
-            Expect(e, JsonValueKind.String, $"the name of a {asset.What}", fail, where);
-            var name = e.GetString()!;
-            return asset.Find(name) ?? throw fail($"{where}: there is no {asset.What} named \"{name}\"");
-        }
-
-        if (type.IsArray)
-        {
-            if (e.ValueKind == JsonValueKind.Null) return null;
-            Expect(e, JsonValueKind.Array, "an array", fail, where);
-            var elem = type.GetElementType()!;
-            var result = Array.CreateInstance(elem, e.GetArrayLength());
-            int n = 0;
-            foreach (var item in e.EnumerateArray())
+            case ValueShape.Form.Text:
+                if (e.ValueKind == JsonValueKind.Null) return null;
+                Expect(e, JsonValueKind.String, "a text", fail, where);
+                return e.GetString();
+            case ValueShape.Form.Flag:
+                if (e.ValueKind == JsonValueKind.True) return True;
+                if (e.ValueKind == JsonValueKind.False) return False;
+                throw fail($"{where}: expected true or false, found {Kind(e)}");
+            case ValueShape.Form.Whole:
+                if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i)) return i;
+                throw fail($"{where}: expected a whole number, found {Kind(e)}");
+            case ValueShape.Form.Long:
+                if (e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out var l)) return l;
+                throw fail($"{where}: expected a whole number, found {Kind(e)}");
+            case ValueShape.Form.Single:
+                return ReadSingle(e, fail, where);
+            case ValueShape.Form.Double:
+                if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var d) && double.IsFinite(d)) return d;
+                throw fail($"{where}: expected a number, found {Kind(e)}");
+            case ValueShape.Form.Enum:
+                return ReadEnum(e, shape, fail, where);
+            case ValueShape.Form.Vector2:
             {
-                result.SetValue(Read(item, elem, objectOf, fail, $"{where}[{n}]", depth + 1), n);
-                n++;
+                Span<float> v = stackalloc float[2];
+                ReadFloats(e, v, "[x, y]", fail, where);
+                return new Vector2(v[0], v[1]);
             }
-            return result;
+            case ValueShape.Form.Vector3:
+            {
+                Span<float> v = stackalloc float[3];
+                ReadFloats(e, v, "[x, y, z]", fail, where);
+                return new Vector3(v[0], v[1], v[2]);
+            }
+            case ValueShape.Form.Color:
+            {
+                Span<float> v = stackalloc float[4];
+                ReadFloats(e, v, "[r, g, b, a]", fail, where);
+                return new Color(v[0], v[1], v[2], v[3]);
+            }
+            case ValueShape.Form.LayerMask:
+                if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var mask)) return new LayerMask(mask);
+                throw fail($"{where}: expected a layer mask as a whole number, found {Kind(e)}");
+            case ValueShape.Form.Object:
+                return ReadReference(e, type, objectOf, fail, where);
+            case ValueShape.Form.Transform:
+                return ((SceneObject?)ReadReference(e, typeof(SceneObject), objectOf, fail, where))?.Transform;
+            case ValueShape.Form.Component:
+                return ReadReference(e, type, objectOf, fail, where);
+            case ValueShape.Form.Asset:
+            {
+                var asset = shape.Asset!;
+                if (e.ValueKind == JsonValueKind.Null) return null;
+                Expect(e, JsonValueKind.String, $"the name of a {asset.What}", fail, where);
+                var name = e.GetString()!;
+                return asset.Find(name) ?? throw fail($"{where}: there is no {asset.What} named \"{name}\"");
+            }
+            case ValueShape.Form.Array:
+            {
+                if (e.ValueKind == JsonValueKind.Null) return null;
+                Expect(e, JsonValueKind.Array, "an array", fail, where);
+                var result = Array.CreateInstance(shape.Item!, e.GetArrayLength());
+                int n = 0;
+                foreach (var item in e.EnumerateArray())
+                {
+                    result.SetValue(Read(item, shape.Item!, objectOf, fail, where.Item(n), depth + 1), n);
+                    n++;
+                }
+                return result;
+            }
+            case ValueShape.Form.List:
+            {
+                if (e.ValueKind == JsonValueKind.Null) return null;
+                Expect(e, JsonValueKind.Array, "an array", fail, where);
+                var list = (IList)Activator.CreateInstance(type)!;
+                int n = 0;
+                foreach (var item in e.EnumerateArray()) list.Add(Read(item, shape.Item!, objectOf, fail, where.Item(n++), depth + 1));
+                return list;
+            }
+            case ValueShape.Form.Record:
+            {
+                if (e.ValueKind == JsonValueKind.Null && !type.IsValueType) return null;
+                Expect(e, JsonValueKind.Object, "an object", fail, where);
+                var record = Activator.CreateInstance(type)!;
+                ReadFields(e, record, TemplateField.Of(type), objectOf, fail, where, depth);
+                return record;
+            }
+            default:
+                throw fail($"{where}: a {Describe(type)} cannot be stored in a template");
         }
-        if (IsList(type, out var itemType))
-        {
-            if (e.ValueKind == JsonValueKind.Null) return null;
-            Expect(e, JsonValueKind.Array, "an array", fail, where);
-            var list = (IList)Activator.CreateInstance(type)!;
-            int n = 0;
-            foreach (var item in e.EnumerateArray()) list.Add(Read(item, itemType, objectOf, fail, $"{where}[{n++}]", depth + 1));
-            return list;
-        }
-        if (IsRecord(type))
-        {
-            if (e.ValueKind == JsonValueKind.Null && !type.IsValueType) return null;
-            Expect(e, JsonValueKind.Object, "an object", fail, where);
-            var record = Activator.CreateInstance(type)!;
-            ReadFields(e, record, TemplateField.Of(type), objectOf, fail, where, depth);
-            return record;
-        }
-        throw fail($"{where}: a {Describe(type)} cannot be stored in a template");
     }
 
-    /// <summary>Sets the fields named in <paramref name="e"/> on <paramref name="target"/>; unknown names are errors.</summary>
+    /// <summary>
+    /// Sets the fields named in <paramref name="e"/> on <paramref name="target"/>; unknown names are errors. A
+    /// component's own members (its type and enabled flag) are passed over when <paramref name="componentMembers"/>.
+    /// </summary>
     public static void ReadFields(JsonElement e, object target, TemplateField[] fields, Func<int, SceneObject?> objectOf,
-        Func<string, TemplateException> fail, string where, int depth, Func<string, bool>? skip = null)
+        Func<string, TemplateException> fail, ValuePlace where, int depth, bool componentMembers = false)
     {
         foreach (var p in e.EnumerateObject())
         {
-            if (skip != null && skip(p.Name)) continue;
-            var field = Array.Find(fields, f => f.Name == p.Name)
-                        ?? throw fail($"{where}: unknown field \"{p.Name}\"");
-            field.Field.SetValue(target, Read(p.Value, field.Type, objectOf, fail, $"{where}.{p.Name}", depth + 1));
+            if (componentMembers && (p.NameEquals("type"u8) || p.NameEquals("enabled"u8))) continue;
+            var field = FieldNamed(fields, p) ?? throw fail($"{where}: unknown field \"{p.Name}\"");
+            field.Field.SetValue(target, Read(p.Value, field.Type, objectOf, fail, where.Field(field.Name), depth + 1));
         }
     }
 
-    private static float ReadFloat(JsonElement e, Func<string, TemplateException> fail, string where)
+    private static TemplateField? FieldNamed(TemplateField[] fields, JsonProperty p)
+    {
+        foreach (var f in fields)
+            if (p.NameEquals(f.Utf8Name)) return f;
+        return null;
+    }
+
+    private static float ReadSingle(JsonElement e, Func<string, TemplateException> fail, ValuePlace where)
     {
         if (e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out var f) && float.IsFinite(f)) return f;
         throw fail($"{where}: expected a number, found {Kind(e)}");
     }
 
-    private static float[] ReadFloats(JsonElement e, int count, string form, Func<string, TemplateException> fail, string where)
+    private static void ReadFloats(JsonElement e, Span<float> xs, string form, Func<string, TemplateException> fail, ValuePlace where)
     {
-        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != count)
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != xs.Length)
             throw fail($"{where}: expected {form}, found {Kind(e)}");
-        var xs = new float[count];
         int n = 0;
-        foreach (var item in e.EnumerateArray()) xs[n++] = ReadFloat(item, fail, where);
-        return xs;
+        foreach (var item in e.EnumerateArray()) xs[n++] = ReadSingle(item, fail, where);
     }
 
-    private static object ReadEnum(JsonElement e, Type type, Func<string, TemplateException> fail, string where)
+    private static object ReadEnum(JsonElement e, ValueShape shape, Func<string, TemplateException> fail, ValuePlace where)
     {
+        var type = shape.Type;
         if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt64(out var n))
             throw fail($"{where}: expected the number of a {type.Name} value, found {Kind(e)}");
         var value = Enum.ToObject(type, n);
-        if (!type.IsDefined(typeof(FlagsAttribute), false) && !Enum.IsDefined(type, value))
+        if (!shape.Flags && !shape.Named!.Contains(value))
             throw fail($"{where}: {n} is not a {type.Name} value");
         return value;
     }
 
-    private static object? ReadReference(JsonElement e, Type type, Func<int, SceneObject?> objectOf, Func<string, TemplateException> fail, string where)
+    private static object? ReadReference(JsonElement e, Type type, Func<int, SceneObject?> objectOf, Func<string, TemplateException> fail, ValuePlace where)
     {
         if (e.ValueKind == JsonValueKind.Null) return null;
-        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("ref", out var idElement))
+        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("ref"u8, out var idElement))
             throw fail($"{where}: expected a reference {{\"ref\": id}}, found {Kind(e)}");
         string? componentName = null;
         foreach (var p in e.EnumerateObject())
         {
-            if (p.Name == "ref") continue;
-            if (p.Name != "component") throw fail($"{where}: a reference has no member \"{p.Name}\"");
+            if (p.NameEquals("ref"u8)) continue;
+            if (!p.NameEquals("component"u8)) throw fail($"{where}: a reference has no member \"{p.Name}\"");
             if (p.Value.ValueKind != JsonValueKind.String) throw fail($"{where}: the component of a reference is a type name");
             componentName = p.Value.GetString();
         }
@@ -264,11 +282,12 @@ internal static class TemplateValues
         if (componentName == null) throw fail($"{where}: expects a {type.Name}; the reference must name its component");
         if (!ComponentTypes.TryGet(componentName, out var named)) throw fail($"{where}: unknown component type \"{componentName}\"");
         if (!type.IsAssignableFrom(named)) throw fail($"{where}: expects a {type.Name}, but the reference names a {componentName}");
-        return target.Components.FirstOrDefault(c => c.GetType() == named)
-               ?? throw fail($"{where}: object {id} ({target.Path}) has no {componentName}");
+        foreach (var c in target.Components)
+            if (c.GetType() == named) return c;
+        throw fail($"{where}: object {id} ({target.Path}) has no {componentName}");
     }
 
-    private static void Expect(JsonElement e, JsonValueKind kind, string what, Func<string, TemplateException> fail, string where)
+    private static void Expect(JsonElement e, JsonValueKind kind, string what, Func<string, TemplateException> fail, ValuePlace where)
     {
         if (e.ValueKind != kind) throw fail($"{where}: expected {what}, found {Kind(e)}");
     }
@@ -287,7 +306,7 @@ internal static class TemplateValues
 
     // ---------------- shapes ----------------
 
-    private static bool IsList(Type t, out Type item)
+    internal static bool IsList(Type t, out Type item)
     {
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
         {
@@ -299,7 +318,7 @@ internal static class TemplateValues
     }
 
     /// <summary>A plain record: a struct, or a concrete class with a public parameterless constructor that is not a collection.</summary>
-    private static bool IsRecord(Type t)
+    internal static bool IsRecord(Type t)
     {
         if (t.IsPrimitive || t.IsEnum || t.IsPointer || t == typeof(decimal) || t == typeof(object)) return false;
         if (typeof(Delegate).IsAssignableFrom(t) || typeof(IEnumerable).IsAssignableFrom(t)) return false;

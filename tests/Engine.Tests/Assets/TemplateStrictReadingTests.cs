@@ -63,6 +63,10 @@ public class TemplateStrictReadingTests
         { "layer one past the last", Level(boltMembers: "\"layer\": 32,"), "level.json: Level/Bolt (1): layer: expected a layer from 0 to 31, found the number 32" },
         { "layer below the first", Level(boltMembers: "\"layer\": -1,"), "level.json: Level/Bolt (1): layer: expected a layer from 0 to 31, found the number -1" },
         { "repeated id", Level().Replace("\"id\": 2", "\"id\": 1"), "level.json: Level/Bolt (1): id 1 is already used by Level" },
+        { "half a character in a text", Level("\"Label\": \"a\\ud800\""),
+            "level.json: $.children[0].components[0].Label: a text with a broken \\u escape (half a character)" },
+        { "half a character in a member name", Level("\"L\\udc00\": 1"),
+            "level.json: $.children[0].components[0]: a member name is a text with a broken \\u escape" },
         { "invalid JSON", Level().Replace("\"children\": []", "\"children\": [],"), "level.json: not valid JSON" },
     };
 
