@@ -17,10 +17,13 @@ public sealed class Transform
     /// <summary>The count at this transform's last change of its own pose or parent.</summary>
     private long changedAt;
 
+    /// <summary>The count at this transform's last change of its own scale or parent.</summary>
+    private long shapeChangedAt;
+
     internal Transform(SceneObject owner)
     {
         SceneObject = owner;
-        Touch();
+        TouchShape();
     }
 
     /// <summary>
@@ -38,17 +41,38 @@ public sealed class Transform
         }
     }
 
+    /// <summary>
+    /// The latest change of scale or parent along the chain from here to the root: while it stays the same, the
+    /// world scale and the chain of ancestors are the same as when it was read, however the objects moved.
+    /// </summary>
+    internal long ShapeStamp
+    {
+        get
+        {
+            long stamp = shapeChangedAt;
+            for (var t = parent; t != null; t = t.parent)
+                if (t.shapeChangedAt > stamp) stamp = t.shapeChangedAt;
+            return stamp;
+        }
+    }
+
     /// <summary>The count of the latest change of any transform.</summary>
     internal static long LastChange => Interlocked.Read(ref changes);
 
     private void Touch() => changedAt = Interlocked.Increment(ref changes);
+
+    private void TouchShape()
+    {
+        Touch();
+        shapeChangedAt = changedAt;
+    }
 
     public SceneObject SceneObject { get; }
     public string Name => SceneObject.Name;
 
     public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Touch(); } }
     public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Touch(); } }
-    public Vector3 LocalScale { get => localScale; set { localScale = value; Touch(); } }
+    public Vector3 LocalScale { get => localScale; set { localScale = value; TouchShape(); } }
 
     public Vector3 LocalEulerAngles
     {
@@ -101,6 +125,36 @@ public sealed class Transform
         set => Rotation = MathUtil.Euler(value);
     }
 
+    /// <summary>
+    /// Puts the object at world x, y with the turn about z of <paramref name="turnDegrees"/>, keeping its depth and
+    /// tilt, and gives back the world pose it now has: the same numbers as setting <see cref="Position"/> and the z
+    /// of <see cref="EulerAngles"/> and reading both back, with the parent's pose worked out once.
+    /// </summary>
+    internal void SetPlanePose(float x, float y, float turnDegrees, out Vector3 position, out Quaternion rotation)
+    {
+        if (parent == null)
+        {
+            localPosition = new Vector3(x, y, localPosition.Z);
+            var e = MathUtil.ToEuler(localRotation);
+            localRotation = Quaternion.Normalize(MathUtil.Euler(new Vector3(e.X, e.Y, turnDegrees)));
+            Touch();
+            position = localPosition;
+            rotation = localRotation;
+            return;
+        }
+        var parentMatrix = parent.WorldMatrix;
+        var parentRotation = parent.Rotation;
+        float z = Vector3.Transform(localPosition, parentMatrix).Z;
+        Matrix4x4.Invert(parentMatrix, out var inverse);
+        localPosition = Vector3.Transform(new Vector3(x, y, z), inverse);
+        var euler = MathUtil.ToEuler(Quaternion.Normalize(parentRotation * localRotation));
+        var turned = MathUtil.Euler(new Vector3(euler.X, euler.Y, turnDegrees));
+        localRotation = Quaternion.Normalize(Quaternion.Inverse(parentRotation) * turned);
+        Touch();
+        position = Vector3.Transform(localPosition, parentMatrix);
+        rotation = Quaternion.Normalize(parentRotation * localRotation);
+    }
+
     /// <summary>World scale, ignoring skew.</summary>
     public Vector3 LossyScale => parent == null ? localScale : localScale * parent.LossyScale;
 
@@ -122,7 +176,7 @@ public sealed class Transform
         var oldScene = SceneObject.Scene;
         if (parent != null) parent.children.Remove(this); else oldScene?.RemoveRoot(SceneObject);
         parent = newParent;
-        Touch();
+        TouchShape();
         if (newParent != null)
         {
             newParent.children.Add(this);
@@ -137,6 +191,7 @@ public sealed class Transform
             Position = pos; Rotation = rot;
             var ps = newParent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
+            TouchShape();
         }
         SceneObject.SyncActivity();
     }

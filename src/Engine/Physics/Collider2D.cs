@@ -23,7 +23,7 @@ public abstract class Collider2D : Component
     [NonSerialized] internal Body? ownBody;
     [NonSerialized] internal readonly List<Fixture> fixtures = new();
 
-    /// <summary>The body found for this collider, good while neither the pose stamp nor the world's bodies change.</summary>
+    /// <summary>The body found for this collider, good while neither the shape stamp nor the world's bodies change.</summary>
     [NonSerialized] internal RigidBody2D? resolvedBody;
     [NonSerialized] internal long resolvedStamp = -1;
     [NonSerialized] internal int resolvedEpoch = -1;
@@ -72,13 +72,15 @@ public abstract class Collider2D : Component
     internal ShapeSignature SignatureAtLastScale() =>
         new(IsTrigger, Offset, new Vector2(stampedScale.X, stampedScale.Y), ShapeSize);
 
-    internal ShapeSignature CurrentSignature()
+    internal ShapeSignature CurrentSignature() => CurrentSignature(Transform.ShapeStamp);
+
+    /// <param name="shapeStamp">The transform's <see cref="Core.Transform.ShapeStamp"/>, read by the caller.</param>
+    internal ShapeSignature CurrentSignature(long shapeStamp)
     {
-        var t = Transform;
-        long stamp = t.PoseStamp;
+        long stamp = shapeStamp;
         if (stamp != scaleStamp)
         {
-            stampedScale = t.LossyScale;
+            stampedScale = Transform.LossyScale;
             scaleStamp = stamp;
         }
         return new ShapeSignature(IsTrigger, Offset, new Vector2(stampedScale.X, stampedScale.Y), ShapeSize);

@@ -47,6 +47,8 @@ internal sealed class PhysicsWorld : IDisposable
     private int syncedEpoch = -1;
     // Whether the last step left any body awake that can move.
     private bool awakeMovers = true;
+    // Whether some body's object sits under another body's, as of the last sync that looked.
+    private bool nestedBodies;
     private long migratedMoves = -1;
 
     private readonly int[] collisionMatrix;
@@ -264,9 +266,9 @@ internal sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>The collider's body, looked up again only when its hierarchy or the world's bodies changed.</summary>
-    private RigidBody2D? ResolveBody(Collider2D c)
+    private RigidBody2D? ResolveBody(Collider2D c, long shapeStamp)
     {
-        long stamp = c.Transform.PoseStamp;
+        long stamp = shapeStamp;
         if (stamp != c.resolvedStamp || bodyEpoch != c.resolvedEpoch)
         {
             c.resolvedBody = ResolveBody(c.Transform);
@@ -278,7 +280,7 @@ internal sealed class PhysicsWorld : IDisposable
 
     private RigidBody2D? ResolveBody(HingeJoint2D j)
     {
-        long stamp = j.Transform.PoseStamp;
+        long stamp = j.Transform.ShapeStamp;
         if (stamp != j.resolvedStamp || bodyEpoch != j.resolvedEpoch)
         {
             j.resolvedBody = ResolveBody(j.Transform);
@@ -286,6 +288,21 @@ internal sealed class PhysicsWorld : IDisposable
             j.resolvedEpoch = bodyEpoch;
         }
         return j.resolvedBody;
+    }
+
+    /// <summary>Whether the body's object sits under another body of this world, which then carries it when it moves.</summary>
+    private bool UnderBody(RigidBody2D rb)
+    {
+        var parent = rb.Transform.Parent;
+        if (parent == null) return false;
+        long stamp = parent.ShapeStamp;
+        if (stamp != rb.nestStamp || bodyEpoch != rb.nestEpoch)
+        {
+            rb.nested = ResolveBody(parent) != null;
+            rb.nestStamp = stamp;
+            rb.nestEpoch = bodyEpoch;
+        }
+        return rb.nested;
     }
 
     /// <summary>The nearest simulated body on the object or its ancestors.</summary>
@@ -398,12 +415,18 @@ internal sealed class PhysicsWorld : IDisposable
         // No transform changed and no body came or went: every pose, scale and body found last time still holds,
         // and only the fields code may have edited directly need a look.
         bool still = Core.Transform.LastChange == syncedChange && bodyEpoch == syncedEpoch;
-        foreach (var rb in bodies) FollowTransform(rb, force: false, still);
+        if (!still) nestedBodies = false;
+        foreach (var rb in bodies)
+        {
+            FollowTransform(rb, force: false, still);
+            if (!still && UnderBody(rb)) nestedBodies = true;
+        }
         foreach (var c in colliders)
         {
             if (still && c.built && c.builtSignature == c.SignatureAtLastScale()) continue;
-            var rb = ResolveBody(c);
-            if (c.built && (rb != c.boundBody || c.builtSignature != c.CurrentSignature())) Unbuild(c);
+            long shape = c.Transform.ShapeStamp;
+            var rb = ResolveBody(c, shape);
+            if (c.built && (rb != c.boundBody || c.builtSignature != c.CurrentSignature(shape))) Unbuild(c);
             if (!c.built) Build(c, rb);
             else if (c.ownBody != null) FollowOwnBody(c);
         }
@@ -557,20 +580,19 @@ internal sealed class PhysicsWorld : IDisposable
     {
         // Only an awake body that can move has a pose to write: after a step that left none, there is nothing to do.
         if (!awakeMovers) return;
-        foreach (var rb in bodies)
+        // The poses written here are the bodies' own: when nothing else moved since the sync, the next sync has
+        // nothing to follow either, unless a written body carries another body's object.
+        bool keepStill = Core.Transform.LastChange == syncedChange && bodyEpoch == syncedEpoch && !nestedBodies;
+        // The bodies that can move and are awake after the last step are among those it moved.
+        foreach (var rb in movedBodies)
         {
             var body = rb.body!;
-            if (rb.BodyType == BodyType.Static || !body.Awake) continue;
-            if (rb.BodyType == BodyType.Kinematic && body.LinearVelocity == AVec.Zero && body.AngularVelocity == 0f) continue;
-            var t = rb.Transform;
+            if (!body.Awake || !MayMove(rb)) continue;
             var p = body.Position;
-            t.Position = new Vector3(p.X, p.Y, t.Position.Z);
-            var e = t.EulerAngles;
-            t.EulerAngles = new Vector3(e.X, e.Y, body.Rotation * MathUtil.Rad2Deg);
-            rb.syncedPosition = t.Position;
-            rb.syncedRotation = t.Rotation;
-            rb.syncedStamp = t.PoseStamp;
+            rb.Transform.SetPlanePose(p.X, p.Y, body.Rotation * MathUtil.Rad2Deg, out rb.syncedPosition, out rb.syncedRotation);
+            rb.syncedStamp = rb.Transform.PoseStamp;
         }
+        if (keepStill) syncedChange = Core.Transform.LastChange;
     }
 
     /// <summary>

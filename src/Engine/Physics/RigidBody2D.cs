@@ -29,6 +29,10 @@ public sealed class RigidBody2D : Component
     /// <summary>Set where code moved it since the last step.</summary>
     [NonSerialized] internal bool placedByCode;
     [NonSerialized] internal float appliedMass = float.NaN;
+    /// <summary>Whether the object sits under another body's, found at <see cref="nestStamp"/> and <see cref="nestEpoch"/>.</summary>
+    [NonSerialized] internal bool nested;
+    [NonSerialized] internal long nestStamp = -1;
+    [NonSerialized] internal int nestEpoch = -1;
     [NonSerialized] internal float turningInertia;
     [NonSerialized] private Vector2 velocity;
     [NonSerialized] private float angularVelocity;
