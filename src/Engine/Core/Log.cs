@@ -12,7 +12,10 @@ public static class Log
     // Each run has its own log: its lines, its file and its settings.
     private sealed class State
     {
-        public readonly List<LogEntry> Entries = new();
+        // The newest lines, oldest first from Head: a ring, so a full log drops its oldest line without moving the rest.
+        public LogEntry[] Ring = [];
+        public int Head, Count;
+        public char[] Line = new char[256];
         public StreamWriter? File;
         public Action<LogEntry>? LineWritten;
         public bool EchoToConsole = true;
@@ -22,7 +25,6 @@ public static class Log
 
     private static readonly RunLocal<State> state = new(() => new State());
 
-    private static List<LogEntry> entries => state.Value.Entries;
     private static object gate => state.Value;
 
     private static ref StreamWriter? file => ref state.Value.File;
@@ -45,34 +47,81 @@ public static class Log
     public static int Capacity
     {
         get => state.Value.Capacity;
-        set => state.Value.Capacity = value;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            var s = state.Value;
+            lock (gate)
+            {
+                var kept = Ordered(s);
+                int keep = Math.Min(kept.Length, value);
+                s.Capacity = value;
+                s.Ring = new LogEntry[value];
+                Array.Copy(kept, kept.Length - keep, s.Ring, 0, keep);
+                s.Head = 0;
+                s.Count = keep;
+            }
+        }
     }
 
     public static IReadOnlyList<LogEntry> Entries
     {
-        get { lock (gate) return entries.ToArray(); }
+        get { lock (gate) return Ordered(state.Value); }
     }
 
     /// <summary>Messages only, oldest first.</summary>
     public static List<string> Messages()
     {
-        lock (gate) return entries.Select(e => e.Message).ToList();
+        lock (gate) return Ordered(state.Value).Select(e => e.Message).ToList();
+    }
+
+    private static LogEntry[] Ordered(State s)
+    {
+        var copy = new LogEntry[s.Count];
+        int first = Math.Min(s.Count, s.Ring.Length - s.Head);
+        Array.Copy(s.Ring, s.Head, copy, 0, first);
+        Array.Copy(s.Ring, 0, copy, first, s.Count - first);
+        return copy;
+    }
+
+    private static void Store(State s, LogEntry entry)
+    {
+        if (s.Capacity == 0) return;
+        // The ring is made whole at the first line: growing it step by step would allocate in the frames that log.
+        if (s.Ring.Length != s.Capacity) s.Ring = new LogEntry[s.Capacity];
+        if (s.Count < s.Capacity)
+        {
+            s.Ring[(s.Head + s.Count) % s.Capacity] = entry;
+            s.Count++;
+            return;
+        }
+        s.Ring[s.Head] = entry;
+        s.Head = (s.Head + 1) % s.Capacity;
     }
 
     public static void Info(string message) => Write(LogKind.Plain, message);
     public static void Warning(string message) => Write(LogKind.Warning, message);
     public static void Error(string message) => Write(LogKind.Error, message);
 
+    /// <summary>A line with values in it; a line whose text was logged before makes no new text.</summary>
+    public static void Info(LogLine message) => Write(LogKind.Plain, message.ToStringAndClear());
+
+    /// <inheritdoc cref="Info(LogLine)"/>
+    public static void Warning(LogLine message) => Write(LogKind.Warning, message.ToStringAndClear());
+
+    /// <inheritdoc cref="Info(LogLine)"/>
+    public static void Error(LogLine message) => Write(LogKind.Error, message.ToStringAndClear());
+
     public static void Write(LogKind kind, string message)
     {
         var entry = new LogEntry(kind, message ?? "", Time.time);
+        var s = state.Value;
         lock (gate)
         {
-            entries.Add(entry);
-            if (entries.Count > Capacity) entries.RemoveRange(0, entries.Count - Capacity);
-            var line = Format(entry);
+            Store(s, entry);
+            var line = FormatInto(s, entry);
             // Logging never throws: a closed terminal or a full disk costs the line, not the game.
-            if (EchoToConsole)
+            if (s.EchoToConsole)
             {
                 try
                 {
@@ -82,8 +131,27 @@ public static class Log
             }
             WriteToFile(line);
         }
-        state.Value.LineWritten?.Invoke(entry);
+        s.LineWritten?.Invoke(entry);
     }
+
+    // The printed line goes together in the run's own buffer: a warning's prefix makes no new text.
+    private static ReadOnlySpan<char> FormatInto(State s, LogEntry e)
+    {
+        string prefix = Prefix(e.Kind);
+        if (prefix.Length == 0) return e.Message;
+        int length = prefix.Length + e.Message.Length;
+        if (s.Line.Length < length) s.Line = new char[Math.Max(length, s.Line.Length * 2)];
+        prefix.CopyTo(s.Line);
+        e.Message.CopyTo(s.Line.AsSpan(prefix.Length));
+        return s.Line.AsSpan(0, length);
+    }
+
+    private static string Prefix(LogKind kind) => kind switch
+    {
+        LogKind.Warning => "[warning] ",
+        LogKind.Error => "[error] ",
+        _ => "",
+    };
 
     /// <summary>Lines that could not reach log.txt since it was opened.</summary>
     public static int LostFileLines
@@ -92,7 +160,7 @@ public static class Log
         private set => state.Value.LostFileLines = value;
     }
 
-    private static void WriteToFile(string line)
+    private static void WriteToFile(ReadOnlySpan<char> line)
     {
         if (file == null) return;
         try { file.WriteLine(line); }
@@ -108,12 +176,7 @@ public static class Log
         catch (Exception ex) when (ex is IOException or ObjectDisposedException) { }
     }
 
-    public static string Format(LogEntry e) => e.Kind switch
-    {
-        LogKind.Warning => "[warning] " + e.Message,
-        LogKind.Error => "[error] " + e.Message,
-        _ => e.Message,
-    };
+    public static string Format(LogEntry e) => Prefix(e.Kind) + e.Message;
 
     /// <summary>The previous run's log beside <paramref name="logPath"/> (log.txt → log.previous.txt).</summary>
     public static string PreviousPath(string logPath) =>
@@ -163,6 +226,11 @@ public static class Log
 
     public static void Clear()
     {
-        lock (gate) entries.Clear();
+        var s = state.Value;
+        lock (gate)
+        {
+            Array.Clear(s.Ring);
+            s.Head = s.Count = 0;
+        }
     }
 }
