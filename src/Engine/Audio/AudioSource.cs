@@ -21,6 +21,8 @@ public sealed class AudioSource : Component
 
     [NonSerialized] private readonly Voice main = new();
     [NonSerialized] private readonly List<Voice> oneShots = new();
+    // Voices of ended one-shots, played again by the next ones: a tap or a level's end makes no new voice.
+    [NonSerialized] private readonly List<Voice> spareVoices = new();
     [NonSerialized] private bool playing;
     [NonSerialized] private bool paused;
 
@@ -58,6 +60,7 @@ public sealed class AudioSource : Component
     {
         playing = false;
         paused = false;
+        spareVoices.AddRange(oneShots);
         oneShots.Clear();
     }
 
@@ -77,8 +80,9 @@ public sealed class AudioSource : Component
             return;
         }
         if (!CanSound(nameof(PlayOneShot))) return;
-        if (oneShots.Count >= MaxOneShots) oneShots.RemoveAt(0);
-        var voice = new Voice();
+        if (oneShots.Count >= MaxOneShots) Retire(0);
+        var voice = spareVoices.Count > 0 ? spareVoices[^1] : new Voice();
+        if (spareVoices.Count > 0) spareVoices.RemoveAt(spareVoices.Count - 1);
         voice.Start(clip, float.IsFinite(volumeScale) ? Math.Max(0f, volumeScale) : 0f);
         oneShots.Add(voice);
         AudioSystem.Register(this);
@@ -115,7 +119,7 @@ public sealed class AudioSource : Component
         if (paused || seconds <= 0) return;
         if (playing && !main.Advance(seconds, Loop)) playing = false;
         for (int i = oneShots.Count - 1; i >= 0; i--)
-            if (!oneShots[i].Advance(seconds, false)) oneShots.RemoveAt(i);
+            if (!oneShots[i].Advance(seconds, false)) Retire(i);
     }
 
     internal void Mix(Span<float> dst, int outputRate, float master)
@@ -126,8 +130,14 @@ public sealed class AudioSource : Component
         for (int i = oneShots.Count - 1; i >= 0; i--)
         {
             var v = oneShots[i];
-            if (!v.Mix(dst, outputRate, gain * v.Scale, false)) oneShots.RemoveAt(i);
+            if (!v.Mix(dst, outputRate, gain * v.Scale, false)) Retire(i);
         }
+    }
+
+    private void Retire(int oneShot)
+    {
+        spareVoices.Add(oneShots[oneShot]);
+        oneShots.RemoveAt(oneShot);
     }
 
     private bool CanSound(string what)

@@ -50,17 +50,29 @@ public abstract class Component
     // ---- routines ----
 
     /// <summary>Runs the routine at once up to its first yield; it then resumes on later frames.</summary>
-    public Routine StartRoutine(IEnumerator body)
+    public Routine StartRoutine(IEnumerator body) => StartRoutine(body, null);
+
+    /// <summary>
+    /// Runs <paramref name="body"/> in <paramref name="reuse"/>, a routine this component started before (stopped first
+    /// if it still runs), or in a new routine when it is null: a sequence that runs again and again makes no new routine.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator body, Routine? reuse)
     {
-        var routine = new Routine(this, body);
+        if (reuse != null && reuse.Owner != this) throw new ArgumentException("the routine belongs to another component", nameof(reuse));
+        var routine = reuse ?? new Routine(this);
+        if (routine.IsRunning) StopRoutine(routine);
         if (!SceneObject.ActiveInHierarchy)
         {
             Log.Warning($"routine not started: {SceneObject.Path} is inactive");
-            routine.Stop();
             return routine;
         }
+        routine.Begin(body);
         routines.Add(routine);
-        RunState.Current?.Routines.Add(routine);
+        if (!routine.Listed && RunState.Current is { } run)
+        {
+            run.Routines.Add(routine);
+            routine.Listed = true;
+        }
         routine.Step();
         return routine;
     }

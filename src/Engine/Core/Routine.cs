@@ -5,6 +5,8 @@ namespace Boltfall.Engine.Core;
 /// <summary>
 /// A running routine. Yield <c>null</c> for the next frame, a <see cref="WaitForSeconds"/> for game time,
 /// an <see cref="AsyncOperation"/> until it is done, a <see cref="WaitUntil"/>, or another enumerator to run it inside.
+/// A routine that has ended (or been stopped) can be started again by its owner with a new body, so a sequence the
+/// game runs over and over needs no new routine.
 /// </summary>
 public sealed class Routine
 {
@@ -13,15 +15,26 @@ public sealed class Routine
     private AsyncOperation? waitingOn;
     private WaitUntil? waitUntil;
     private int resumeFrame;
+    // Counts the starts: a step that finds it changed was overtaken by a restart from inside its own body.
+    private int serial;
 
-    internal Routine(Component owner, IEnumerator body)
-    {
-        Owner = owner;
-        stack.Push(body);
-    }
+    internal Routine(Component owner) { Owner = owner; }
 
     public Component Owner { get; }
-    public bool IsRunning { get; private set; } = true;
+    public bool IsRunning { get; private set; }
+
+    /// <summary>In the run's list of routines to step (it leaves the list on the step after it stops).</summary>
+    internal bool Listed { get; set; }
+
+    /// <summary>Makes <paramref name="body"/> this routine's only work, from its start.</summary>
+    internal void Begin(IEnumerator body)
+    {
+        serial++;
+        stack.Clear();
+        stack.Push(body);
+        waitingOn = null; waitUntil = null; resumeAt = 0; resumeFrame = 0;
+        IsRunning = true;
+    }
 
     public void Stop()
     {
@@ -41,6 +54,7 @@ public sealed class Routine
     /// <summary>Advances the routine to its next yield.</summary>
     internal void Step()
     {
+        int started = serial;
         waitingOn = null; waitUntil = null; resumeAt = 0;
         while (IsRunning && stack.Count > 0)
         {
@@ -50,10 +64,10 @@ public sealed class Routine
             catch (Exception ex)
             {
                 Log.Error($"routine on {Owner.SceneObject?.Path} failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
-                Finish();
+                if (serial == started) Finish();
                 return;
             }
-            if (!IsRunning) return;
+            if (!IsRunning || serial != started) return;
             if (!more) { stack.Pop(); continue; }
             switch (top.Current)
             {

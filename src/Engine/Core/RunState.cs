@@ -151,7 +151,12 @@ public sealed class RunState
         routineBuffer.AddRange(Routines);
         foreach (var r in routineBuffer)
             if (r.ReadyToResume()) r.Step();
-        Routines.RemoveAll(r => !r.IsRunning);
+        Routines.RemoveAll(static r =>
+        {
+            if (r.IsRunning) return false;
+            r.Listed = false;
+            return true;
+        });
     }
 
     internal void FlushDestroyed()

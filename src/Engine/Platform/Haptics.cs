@@ -8,9 +8,13 @@ namespace Boltfall.Engine.Platform;
 /// </summary>
 public static class Haptics
 {
+    /// <summary>How many of the latest requests <see cref="Played"/> keeps.</summary>
+    public const int Kept = 1024;
+
     private sealed class State
     {
-        public readonly List<HapticKind> Played = new();
+        // Made whole at once and never grown: a request is recorded without allocating.
+        public readonly List<HapticKind> Played = new(Kept);
         public Action<HapticKind>? Requested;
     }
 
@@ -18,7 +22,7 @@ public static class Haptics
 
     private static List<HapticKind> played => state.Value.Played;
 
-    /// <summary>Every request since the start (or the last <see cref="Clear"/>), oldest first.</summary>
+    /// <summary>The requests since the start (or the last <see cref="Clear"/>), oldest first; the latest <see cref="Kept"/> of them.</summary>
     public static IReadOnlyList<HapticKind> Played => played;
 
     public static int Count => played.Count;
@@ -32,7 +36,9 @@ public static class Haptics
 
     public static void Play(HapticKind kind)
     {
-        played.Add(kind);
+        var list = played;
+        if (list.Count == Kept) list.RemoveAt(0);
+        list.Add(kind);
         state.Value.Requested?.Invoke(kind);
     }
 

@@ -36,6 +36,9 @@ public static class AppPaths
         set => dataDir = string.IsNullOrWhiteSpace(value) ? null : Path.GetFullPath(value);
     }
 
+    /// <summary>The folder set for this run (from <c>--data-dir</c>, or by a test), null for the default one: a file kept open there is opened again when it changes.</summary>
+    public static string? DataDirOption => dataDir;
+
     /// <summary>The "assets" folder beside the executable (level templates and other shipped files); tests may point it elsewhere.</summary>
     public static string AssetsDir
     {

@@ -81,10 +81,16 @@ public static class DataFiles
     /// </summary>
     public static void Append(string path, ReadOnlySpan<byte> bytes)
     {
+        using var stream = OpenAppend(path);
+        stream.Write(bytes);
+    }
+
+    /// <summary>Opens such a file to add to its end and keep adding: the link check of <see cref="Append"/> is made once, here.</summary>
+    public static Stream OpenAppend(string path)
+    {
         var fs = FileSystem;
         if (new FileInfo(path).LinkTarget != null) fs.Delete(path);
-        using var stream = fs.OpenAppend(path);
-        stream.Write(bytes);
+        return fs.OpenAppend(path);
     }
 
     /// <summary>Whether <paramref name="candidate"/> is one of <paramref name="path"/>'s temporary files.</summary>

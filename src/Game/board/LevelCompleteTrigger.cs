@@ -10,6 +10,9 @@ public sealed class LevelCompleteTrigger : Component, ITriggerListener2D
 {
     public int totalCollected;
 
+    // The level-end runs here once a level: its sequence and routine are kept for the next level's end.
+    [NonSerialized] private LevelEndRunner? levelEnd;
+
     public void OnTriggerEnter2D(Collider2D other)
     {
         if (!other.CompareTag(GameTags.Dropable)) return;
@@ -27,6 +30,6 @@ public sealed class LevelCompleteTrigger : Component, ITriggerListener2D
         Log.Info("LevelCompleteTrigger");
         totalCollected = 0;
         var screen = UI_GamePlay.Instance;
-        if (screen.Alive()) StartRoutine(screen!.LevelComplete());
+        if (screen.Alive()) (levelEnd ??= new LevelEndRunner(this)).Run(screen!, skipped: false);
     }
 }

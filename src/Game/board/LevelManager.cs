@@ -36,6 +36,8 @@ public sealed class LevelManager : Component
 
     private static readonly RunLocal<int> current = new(() => 1);
     public int LevelId;
+
+    private static readonly NumberedWord startWord = new("start");
     public Level? currLevel;
     private bool IsallLevelCompleted;
 
@@ -124,7 +126,7 @@ public sealed class LevelManager : Component
         currLevel!.OnLevelInitialize?.Invoke();
 
         if (UI_GamePlay.Instance.Alive()) UI_GamePlay.Instance!.ShowLevelNoUi();
-        Analytics.Report(AnalyticsCategory.GameData, "gameplay", "level", "start" + LevelId);
+        Analytics.Report(AnalyticsCategory.GameData, "gameplay", "level", startWord[LevelId]);
         AdsLayer.ShowBanner();
     }
 

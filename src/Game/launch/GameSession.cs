@@ -1,3 +1,4 @@
+using Boltfall.Game.Ads;
 using Boltfall.Engine;
 using Boltfall.Engine.Assets;
 using Boltfall.Engine.Backends.Headless;
@@ -100,6 +101,7 @@ public sealed class GameSession : IDisposable
     {
         if (Host.Backend.Window is { } window) WindowMemory.Save(window);
         Script?.Dispose();
+        Analytics.CloseFile();
         Host.Dispose();
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Platform;
@@ -47,6 +46,7 @@ public sealed class UI_GamePlay : Component
     [NonSerialized] public Action? DeactivateToolbtns;
     [NonSerialized] public Action? ActivateToolbtns;
     public bool isvibratePanel;
+    [NonSerialized] private LevelEndRunner? levelEnd;
 
     /// <summary>Seconds between the last bar falling and the level-complete menu.</summary>
     public const float CelebrationTime = 1.5f;
@@ -88,6 +88,11 @@ public sealed class UI_GamePlay : Component
     private static void GameData(string group, string word) =>
         Analytics.Report(AnalyticsCategory.GameData, "gameplay", group, word);
 
+    // Each word the screen reports or shows per level, made once per level number.
+    private static readonly NumberedWord levelNo = new("Level no "), restartWord = new("restart"),
+        skipWord = new("level_skip"), settingWord = new("settingbtn"), completeWord = new("complete"),
+        doubleCoinsWord = new("doublecoins");
+
     private void ShowCoins()
     {
         if (CoinBarText != null) CoinBarText.Content = Number(CollectedCoins);
@@ -113,13 +118,15 @@ public sealed class UI_GamePlay : Component
 
     public void ShowLevelNoUi()
     {
-        if (Levelno != null) Levelno.Content = "Level no " + Number(LevelId);
+        if (Levelno != null) Levelno.Content = levelNo[LevelId];
+        // The level is placed: its completion's report is made now, not in the frame the menu opens.
+        Analytics.Prepare(AnalyticsCategory.GameData, "gameplay", "level", completeWord[LevelId]);
     }
 
     private void RestartLevel()
     {
         AdsLayer.ShowInterstitial("level restart");
-        GameData("level", "restart" + Number(LevelId));
+        GameData("level", restartWord[LevelId]);
         ClickSound();
         DisarmScrewdriver();
         ResetCollected();
@@ -138,11 +145,11 @@ public sealed class UI_GamePlay : Component
     public void Skip_Level_Reward(bool Skip_reward)
     {
         if (!Skip_reward) return;
-        GameData("level", "level_skip" + Number(LevelId));
-        GameData("reward", "level_skip" + Number(LevelId));
+        GameData("level", skipWord[LevelId]);
+        GameData("reward", skipWord[LevelId]);
         DisarmScrewdriver();
         Haptic(HapticKind.Selection);
-        StartRoutine(LevelEnd(skipped: true));
+        (levelEnd ??= new LevelEndRunner(this)).Run(this, skipped: true);
         ResetCollected();
     }
 
@@ -150,7 +157,7 @@ public sealed class UI_GamePlay : Component
     {
         ClickSound();
         AdsLayer.ShowInterstitial("setting btn");
-        GameData("extra", "settingbtn" + Number(LevelId));
+        GameData("extra", settingWord[LevelId]);
         Haptic(HapticKind.Selection);
     }
 
@@ -174,12 +181,11 @@ public sealed class UI_GamePlay : Component
         else PanelSlide.Open(SettingMenu);
     }
 
-    public void LevelCom() => StartRoutine(LevelComplete());
+    /// <summary>The level-end sequence of a solved level, run on this screen (the level-complete trigger runs it on itself).</summary>
+    public void LevelCom() => (levelEnd ??= new LevelEndRunner(this)).Run(this, skipped: false);
 
-    /// <summary>The level-end sequence of a solved level; the caller runs it on its own component.</summary>
-    public IEnumerator LevelComplete() => LevelEnd(skipped: false);
-
-    private IEnumerator LevelEnd(bool skipped)
+    /// <summary>The level-end's first moment: the celebration starts and the tools are put away.</summary>
+    internal void Celebrate(bool skipped)
     {
         if (!skipped) AdsLayer.NoteLevelFinished();
         if (LevelEndTitle != null) LevelEndTitle.Content = skipped ? SkippedTitle : SolvedTitle;
@@ -189,15 +195,18 @@ public sealed class UI_GamePlay : Component
         DeactivateToolbtns?.Invoke();
         Confetti?.SetActive(true);
         SoundManager.Instance?.PlayEffect(SoundManager.Instance._LevelCompletion);
-        yield return new WaitForSeconds(CelebrationTime);
+    }
 
+    /// <summary>After the celebration: the level-complete menu, and every third time an advertisement.</summary>
+    internal void OpenLevelEndMenu()
+    {
         Haptic(HapticKind.Warning);
         LevelCompeteMenu?.SetActive(true);
         if (ReferanceManager.Instance?.CanShowAd() == true)
         {
             Log.Info("Ad Played");
             AdsLayer.ShowInterstitial("Level Completed");
-            GameData("level", "complete" + Number(LevelId));
+            GameData("level", completeWord[LevelId]);
         }
     }
 
@@ -241,7 +250,7 @@ public sealed class UI_GamePlay : Component
             SingleCoin();
             return;
         }
-        GameData("reward", "doublecoins" + Number(LevelId));
+        GameData("reward", doubleCoinsWord[LevelId]);
         using (Settings.Batch())
         {
             CollectedCoins = Saturating.Add(CollectedCoins, DoubleCoinNumber);

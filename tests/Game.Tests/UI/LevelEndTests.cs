@@ -80,6 +80,38 @@ public sealed class LevelEndTests
         Assert.Equal(90, Time.frameCount - ended);
     }
 
+    [Theory]
+    [InlineData(30)]
+    [InlineData(120)]
+    public void ASecondLevelEndOpensTheMenuAFullCelebrationAfterTheFirstAndAgainAfterItself(int framesBetween)
+    {
+        const int celebration = 90;
+        using var game = HudPlay.Play(1);
+        var menu = game.FindAny("LevelCompeteMenu")!;
+        int first = Time.frameCount;
+        UI_GamePlay.Instance!.LevelCom();
+        game.Frames(framesBetween);
+        bool overlapping = framesBetween < celebration;
+        Assert.Equal(!overlapping, menu.ActiveSelf);
+        menu.SetActive(false);
+
+        int second = Time.frameCount;
+        UI_GamePlay.Instance.LevelCom();
+        var opened = new List<int>();
+        for (int i = 0; i < 2 * celebration; i++)
+        {
+            game.Frames(1);
+            if (!menu.ActiveSelf) continue;
+            opened.Add(Time.frameCount);
+            menu.SetActive(false);
+        }
+
+        // An end that comes while the last one still celebrates runs on its own: both open the menu on time.
+        var expected = overlapping ? new[] { first + celebration, second + celebration } : new[] { second + celebration };
+        Assert.Equal(expected, opened);
+        Assert.True(game.Shown("Confetti"));
+    }
+
     [Fact]
     public void AdvertisementRewardPaysTheLargerAmountOnly()
     {
