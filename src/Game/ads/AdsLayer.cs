@@ -1,4 +1,3 @@
-using System.Collections;
 using Boltfall.Engine;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Storage;
@@ -38,6 +37,7 @@ public static class AdsLayer
         public int NextCreative;
         public bool NetworksStarted;
         public bool ChildDirected = true;
+        public AdRequest? Request;
     }
 
     private static readonly RunLocal<State> state = new(() => new State());
@@ -143,8 +143,8 @@ public static class AdsLayer
         }
         if (!levelFinished || Time.time < InterstitialGraceSeconds)
         {
-            Log.Info($"Ads interstitial {placement}: grace time, " +
-                     (levelFinished ? $"{InterstitialGraceSeconds - Time.time:0.0} s to go" : "no level finished yet"));
+            if (levelFinished) Log.Info($"Ads interstitial {placement}: grace time, {InterstitialGraceSeconds - Time.time:0.0} s to go");
+            else Log.Info($"Ads interstitial {placement}: grace time, no level finished yet");
             return;
         }
         if (busy)
@@ -161,11 +161,7 @@ public static class AdsLayer
         lastInterstitialAt = Time.time;
         var creative = NextCreative();
         Log.Info($"Ads interstitial {placement}: {creative.Title}");
-        Present("interstitial", placement, () => Overlay.ShowInterstitial(creative, CurrentConfig.IsTestAds, () =>
-        {
-            Log.Info($"Ads interstitial {placement}: closed");
-            Finish(null);
-        }));
+        Request().For(AdKind.Interstitial, placement, creative, CurrentConfig.IsTestAds, null).Present(PromptPanel());
     }
 
     /// <summary>
@@ -196,67 +192,37 @@ public static class AdsLayer
         busy = true;
         var creative = NextCreative();
         bool testAds = CurrentConfig.IsTestAds;
+        AdKind kind;
         if (Time.time >= rewardedReadyAt)
         {
             rewardedReadyAt = Time.time + RewardedReloadSeconds;
             Log.Info($"Ads rewarded {placement}: {creative.Title}");
-            Present("rewarded", placement, () => Overlay.ShowRewarded(creative, testAds, earned =>
-            {
-                Log.Info($"Ads rewarded {placement}: {(earned ? "reward earned" : "left early, no reward")}");
-                Finish(earned ? onReward : null);
-            }));
+            kind = AdKind.Rewarded;
         }
         else
         {
             lastInterstitialAt = Time.time;
             Log.Info($"Ads rewarded {placement}: none ready, an interstitial instead: {creative.Title}");
-            Present("rewarded", placement, () => Overlay.ShowInterstitial(creative, testAds, () =>
-            {
-                Log.Info($"Ads rewarded {placement}: interstitial closed, reward earned");
-                Finish(onReward);
-            }));
+            kind = AdKind.InterstitialForReward;
         }
+        Request().For(kind, placement, creative, testAds, onReward).Present(PromptPanel());
         return true;
     }
 
-    /// <summary>Shows the prompt panel, whose callback opens the card; without a prompt panel the card opens at once.</summary>
-    private static void Present(string kind, string placement, Action show)
+    private static AdRequest Request()
     {
-        var prompt = PromptPanel();
-        if (prompt == null)
-        {
-            show();
-            return;
-        }
-        bool opened = false;
-        prompt.SetForInterstitial(() => { opened = true; show(); });
-        Overlay.StartRoutine(WatchPrompt(prompt, () => opened, kind, placement));
+        if (S.Request != null) return S.Request;
+        var request = new AdRequest { Finished = Finished };
+        S.Request = request;
+        return request;
     }
 
-    /// <summary>A prompt hidden before its callback ran means the advertisement failed to show.</summary>
-    private static IEnumerator WatchPrompt(UI_AdPromptPanel prompt, Func<bool> opened, string kind, string placement)
+    // Runs on the main thread once an advertisement is over.
+    private static void Finished(Action? reward)
     {
-        while (!opened())
-        {
-            if (!prompt.Alive() || !prompt.SceneObject.ActiveInHierarchy)
-            {
-                Log.Warning($"Ads {kind} {placement}: failed to show, the prompt was closed");
-                Finish(null);
-                yield break;
-            }
-            yield return null;
-        }
-    }
-
-    /// <summary>Hides the prompt and runs the reward, queued onto the main thread.</summary>
-    private static void Finish(Action? reward)
-    {
-        MainThread.Post(() =>
-        {
-            PromptPanel()?.Deactivate();
-            busy = false;
-            reward?.Invoke();
-        });
+        PromptPanel()?.Deactivate();
+        busy = false;
+        reward?.Invoke();
     }
 
     private static UI_AdPromptPanel? PromptPanel()

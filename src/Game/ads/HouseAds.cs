@@ -1,10 +1,10 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Rendering;
 using Boltfall.Engine.Tweening;
 using Boltfall.Engine.UI;
+using Boltfall.Game.Common;
 
 namespace Boltfall.Game.Ads;
 
@@ -36,6 +36,14 @@ public sealed class HouseAds : Component
     [NonSerialized] private Button interstitialClose = null!, rewardedClose = null!, rewardedSkip = null!;
     [NonSerialized] private HouseAdCard interstitialCard = null!, rewardedCard = null!;
     [NonSerialized] private Routine? toastRoutine;
+    [NonSerialized] private Action? interstitialClosed, closeInterstitial, skipRewarded, closeRewarded;
+    [NonSerialized] private Action<bool>? rewardedClosed;
+    [NonSerialized] private bool revealing, counting;
+    [NonSerialized] private float revealAt, countdownStart;
+    [NonSerialized] private int revealShown, countdownShown;
+
+    // The countdown texts, made once per number of seconds.
+    private static readonly NumberedWord seconds = new(""), rewardIn = new("Reward in ");
 
     public bool BannerShown => banner.ActiveSelf;
     public bool InterstitialShown => interstitial.ActiveSelf;
@@ -86,27 +94,37 @@ public sealed class HouseAds : Component
         interstitialCard.Show(creative, testAds);
         interstitialClose.SceneObject.SetActive(false);
         closeWait.SetActive(true);
+        interstitialClosed = onClosed;
         interstitialClose.OnClick.RemoveAllListeners();
-        interstitialClose.OnClick.AddListener(() =>
-        {
-            interstitial.SetActive(false);
-            onClosed();
-        });
+        interstitialClose.OnClick.AddListener(closeInterstitial ??= CloseInterstitial);
         Open(interstitial, interstitialCard);
-        StartRoutine(RevealClose());
+        revealAt = Time.time + CloseButtonDelay;
+        revealShown = -1;
+        revealing = true;
+        StepReveal();
     }
 
-    private IEnumerator RevealClose()
+    private void CloseInterstitial()
     {
-        float end = Time.time + CloseButtonDelay;
-        int shown = -1;
-        while (interstitial.ActiveSelf && Time.time + 1e-4f < end)
+        interstitial.SetActive(false);
+        interstitialClosed?.Invoke();
+    }
+
+    // Each frame while the card waits: the seconds left, then the close button.
+    private void StepReveal()
+    {
+        if (!interstitial.ActiveSelf)
         {
-            int left = (int)MathF.Ceiling(end - Time.time);
-            if (left != shown) closeCountdown.Content = (shown = left).ToString(CultureInfo.InvariantCulture);
-            yield return null;
+            revealing = false;
+            return;
         }
-        if (!interstitial.ActiveSelf) yield break;
+        if (Time.time + 1e-4f < revealAt)
+        {
+            int left = (int)MathF.Ceiling(revealAt - Time.time);
+            if (left != revealShown) closeCountdown.Content = seconds[revealShown = left];
+            return;
+        }
+        revealing = false;
         closeWait.SetActive(false);
         interstitialClose.SceneObject.SetActive(true);
         interstitialClose.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
@@ -126,34 +144,47 @@ public sealed class HouseAds : Component
         rewardCountdown.SceneObject.SetActive(true);
         rewardNote.Content = "Watch to the end to earn your reward";
         rewardNote.Color = Color.White.WithAlpha(0.75f);
+        rewardedClosed = onClosed;
         rewardedSkip.OnClick.RemoveAllListeners();
-        rewardedSkip.OnClick.AddListener(() =>
-        {
-            rewarded.SetActive(false);
-            onClosed(false);
-        });
+        rewardedSkip.OnClick.AddListener(skipRewarded ??= SkipRewarded);
         rewardedClose.OnClick.RemoveAllListeners();
-        rewardedClose.OnClick.AddListener(() =>
-        {
-            rewarded.SetActive(false);
-            onClosed(true);
-        });
+        rewardedClose.OnClick.AddListener(closeRewarded ??= CloseRewarded);
         Open(rewarded, rewardedCard);
-        StartRoutine(Countdown());
+        countdownStart = Time.time;
+        countdownShown = -1;
+        counting = true;
+        StepCountdown();
     }
 
-    private IEnumerator Countdown()
+    private void SkipRewarded()
     {
-        float start = Time.time, length = MathF.Max(0f, RewardedSeconds);
-        int shown = -1;
-        while (rewarded.ActiveSelf && Time.time + 1e-4f < start + length)
+        rewarded.SetActive(false);
+        rewardedClosed?.Invoke(false);
+    }
+
+    private void CloseRewarded()
+    {
+        rewarded.SetActive(false);
+        rewardedClosed?.Invoke(true);
+    }
+
+    // Each frame while the card runs: the seconds left and the progress bar, then the close button.
+    private void StepCountdown()
+    {
+        if (!rewarded.ActiveSelf)
         {
-            int left = (int)MathF.Ceiling(start + length - Time.time);
-            if (left != shown) rewardCountdown.Content = "Reward in " + (shown = left).ToString(CultureInfo.InvariantCulture);
-            progressFill.FillAmount = length > 0f ? (Time.time - start) / length : 1f;
-            yield return null;
+            counting = false;
+            return;
         }
-        if (!rewarded.ActiveSelf) yield break;
+        float length = MathF.Max(0f, RewardedSeconds);
+        if (Time.time + 1e-4f < countdownStart + length)
+        {
+            int left = (int)MathF.Ceiling(countdownStart + length - Time.time);
+            if (left != countdownShown) rewardCountdown.Content = rewardIn[countdownShown = left];
+            progressFill.FillAmount = length > 0f ? (Time.time - countdownStart) / length : 1f;
+            return;
+        }
+        counting = false;
         progressFill.FillAmount = 1f;
         rewardCountdown.SceneObject.SetActive(false);
         rewardedSkip.SceneObject.SetActive(false);
@@ -162,6 +193,13 @@ public sealed class HouseAds : Component
         rewardedClose.SceneObject.SetActive(true);
         rewardedClose.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
         rewardedClose.Transform.TweenScale(Vector3.One, 0.25f).SetEase(Ease.OutBack);
+    }
+
+    // Every frame while a card waits for its close button or counts down its reward.
+    protected override void Update()
+    {
+        if (revealing) StepReveal();
+        if (counting) StepCountdown();
     }
 
     // ---- toast ----

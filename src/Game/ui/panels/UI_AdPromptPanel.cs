@@ -1,4 +1,3 @@
-using System.Collections;
 using Boltfall.Engine.Core;
 
 namespace Boltfall.Game.UI.Panels;
@@ -9,22 +8,23 @@ public sealed class UI_AdPromptPanel : UI_PanelBase
     /// <summary>How long the card shows before the advertisement starts.</summary>
     public const float PromptSeconds = 2f;
 
+    // One delay, run again for each advertisement.
+    [NonSerialized] private readonly DelayedCall delay = new(PromptSeconds);
+    [NonSerialized] private Routine? delayRoutine;
+
     public override void Initialize() => Deactivate();
 
     public override void Activate() => base.Activate();
 
     public override void Deactivate() => base.Deactivate();
 
-    /// <summary>Shows the card and runs <paramref name="callback"/> two seconds later, unless the card is hidden first.</summary>
+    /// <summary>
+    /// Shows the card and runs <paramref name="callback"/> two seconds later, unless the card is hidden first; a card
+    /// set again while it waits waits anew, for the new callback only.
+    /// </summary>
     public void SetForInterstitial(Action? callback)
     {
         Activate();
-        StartRoutine(Delay(callback));
-    }
-
-    private IEnumerator Delay(Action? callback)
-    {
-        yield return new WaitForSeconds(PromptSeconds);
-        callback?.Invoke();
+        delayRoutine = StartRoutine(delay.Then(callback), delayRoutine);
     }
 }
