@@ -143,6 +143,7 @@ public abstract class Component
             catch (Exception ex) { ReportFailure(nameof(OnDestroy), ex); }
         }
         IsDestroyed = true;
+        framedIn?.NoteDestroyed();
     }
 
     internal bool NeedsStart => !started;

@@ -121,6 +121,31 @@ public sealed class RunState
         if (update || toStart) framed.Add(c);
     }
 
+    /// <summary>
+    /// A component of the frame loop was destroyed. The lists forget it at the next frame's copy; when many are
+    /// destroyed with no frame between (levels loaded and dropped back to back), they are forgotten here instead, so
+    /// the dropped objects do not stay reachable and pile up on the heap.
+    /// </summary>
+    internal void NoteDestroyed()
+    {
+        // Once as many have gone as half the lists hold, a walk over them costs no more than one step per destroy.
+        if (++destroyedSinceCopy < DestroyedBeforeCompacting || destroyedSinceCopy * 2 < Math.Max(framed.Count, starting.Count)) return;
+        destroyedSinceCopy = 0;
+        DropDestroyed(framed);
+        DropDestroyed(starting);
+    }
+
+    private const int DestroyedBeforeCompacting = 1024;
+    private int destroyedSinceCopy;
+
+    private static void DropDestroyed(List<Component> list)
+    {
+        int w = 0;
+        for (int i = 0; i < list.Count; i++)
+            if (!list[i].IsDestroyed) list[w++] = list[i];
+        list.RemoveRange(w, list.Count - w);
+    }
+
     internal void QueueDestroy(SceneObject o) => destroyObjects.Add(o);
     internal void QueueDestroy(Component c) => destroyComponents.Add(c);
 
@@ -128,7 +153,11 @@ public sealed class RunState
     internal void SnapshotStarting(List<Component> buffer) => Snapshot(starting, buffer, updatesKept: false);
 
     /// <summary>Fills <paramref name="buffer"/> with the components the frame's update pass calls.</summary>
-    internal void SnapshotFramed(List<Component> buffer) => Snapshot(framed, buffer, updatesKept: true);
+    internal void SnapshotFramed(List<Component> buffer)
+    {
+        destroyedSinceCopy = 0;
+        Snapshot(framed, buffer, updatesKept: true);
+    }
 
     // Forgets the destroyed components and those left with nothing to do (started, and no Update of their own).
     private static void Snapshot(List<Component> list, List<Component> buffer, bool updatesKept)

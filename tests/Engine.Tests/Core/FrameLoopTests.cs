@@ -130,4 +130,28 @@ public class FrameLoopTests : SceneFixture
         Frames(2);
         Assert.Equal(new[] { "piece:Update", "piece:Update", "piece:Update" }, calls);
     }
+
+    [Fact]
+    public void PiecesDestroyedWithNoFrameBetweenAreLetGoAndTheRestStillRun()
+    {
+        // Levels loaded and dropped back to back leave the loop no frame to forget their pieces in.
+        var kept = Add("kept", new Both());
+        var first = DestroyedPiece();
+        for (int i = 0; i < 3000; i++) DestroyedPiece();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(first.IsAlive, "a destroyed piece stays reachable from the frame loop");
+        Frames(1);
+        Assert.Equal(new[] { "kept:Start", "kept:Update" }, calls);
+        Assert.False(kept.IsDestroyed);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference DestroyedPiece()
+    {
+        var piece = Add("gone", new Both());
+        SceneObject.DestroyImmediate(piece.SceneObject);
+        return new WeakReference(piece);
+    }
 }
