@@ -26,7 +26,7 @@ public sealed class RaylibBackend : IBackend
     private readonly MaskPass masks = new();
     private readonly FrameTarget frame = new();
     private readonly FontSet fonts;
-    private readonly UiPainter ui;
+    private readonly UiLayer ui;
     private readonly RaylibWorldPainter painter;
     private readonly RaylibWindow window;
     private readonly RaylibInput input;
@@ -57,7 +57,7 @@ public sealed class RaylibBackend : IBackend
         RL.SetTargetFPS(60);
         RL.SetExitKey(KeyboardKey.Null);
         fonts = new FontSet();
-        ui = new UiPainter(textures, fonts);
+        ui = new UiLayer(new UiPainter(textures, fonts));
         painter = new RaylibWorldPainter(textures, fonts);
         Log.Info($"window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}" +
                  (RaylibWindow.DisplayScale > 1.01f ? $", display scale {RaylibWindow.DisplayScale:0.##}" : ""));
@@ -107,16 +107,17 @@ public sealed class RaylibBackend : IBackend
         var camera = Camera.Main;
         var view = WorldView.For(camera, tw, th);
         var box = Letterbox.For(tw, th);
+        // The letterbox: the portrait view's area, outside it only the darker bars.
+        var clip = new Rectangle(MathF.Round(box.X), MathF.Round(th - box.Y - box.Height), MathF.Round(box.Width), MathF.Round(box.Height));
         queue.Collect();
         masks.Prepare(queue, view, textures, tw, th);
+        ui.Prepare(box, tw, th, clip);
 
         if (direct) RL.BeginDrawing();
         else frame.Begin(tw, th);
         Rlgl.DisableBackfaceCulling();
         var background = camera?.Background ?? DefaultBackground;
-        // The letterbox: the portrait view's area, outside it only the darker bars. A window of the view's own shape
-        // is filled once, with the view's colour.
-        var clip = new Rectangle(MathF.Round(box.X), MathF.Round(th - box.Y - box.Height), MathF.Round(box.Width), MathF.Round(box.Height));
+        // A window of the view's own shape is filled once, with the view's colour.
         bool bars = clip.X > 0f || clip.Y > 0f || clip.Width < tw || clip.Height < th;
         RL.ClearBackground(Convert(bars ? Color.Lerp(background, Color.Black, 0.45f) : background));
         RL.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
@@ -125,7 +126,7 @@ public sealed class RaylibBackend : IBackend
         SpritePass.Draw(queue, view, textures, masks);
         ParticlePainter.Draw(queue.Particles, view, overUi: false);
         DrawCustom(view);
-        ui.Draw(box, th, clip);
+        ui.Draw();
         ParticlePainter.Draw(queue.Particles, view, overUi: true);
 
         RL.EndScissorMode();
@@ -174,6 +175,7 @@ public sealed class RaylibBackend : IBackend
         AudioSystem.Attach(null);
         input.Dispose();
         masks.Dispose();
+        ui.Dispose();
         frame.Dispose();
         fonts.Dispose();
         textures.Dispose();

@@ -18,7 +18,11 @@ namespace Boltfall.Engine.Backends.Raylib;
 internal sealed class UiPainter
 {
     private const float PressShrink = 0.07f;
+    private const float ShadowSpread = 1.6f;
     private static readonly float[] ShadowWeights = { 0.4f, 0.25f, 0.17f, 0.1f };
+
+    /// <summary>How far a shadow's widest layer reaches past its rectangle, in reference pixels.</summary>
+    private static readonly float ShadowReach = (ShadowWeights.Length - 1) * ShadowSpread;
 
     private readonly List<Canvas> canvases = new();
     private readonly List<Graphic> graphics = new();
@@ -38,7 +42,16 @@ internal sealed class UiPainter
     }
 
     /// <summary>Draws every canvas; <paramref name="letterboxClip"/> is the scissor rectangle in force.</summary>
-    public void Draw(Letterbox letterbox, int screenHeight, Rectangle letterboxClip)
+    public void Draw(Letterbox letterbox, int screenHeight, Rectangle letterboxClip) => Walk(letterbox, screenHeight, letterboxClip, null);
+
+    /// <summary>Fills <paramref name="into"/> with what each graphic would be drawn from, drawing nothing.</summary>
+    public void Stamp(Letterbox letterbox, int screenHeight, Rectangle letterboxClip, List<UiStamp> into)
+    {
+        into.Clear();
+        Walk(letterbox, screenHeight, letterboxClip, into);
+    }
+
+    private void Walk(Letterbox letterbox, int screenHeight, Rectangle letterboxClip, List<UiStamp>? stamps)
     {
         box = letterbox;
         top = screenHeight - (letterbox.Y + letterbox.Height);
@@ -55,11 +68,9 @@ internal sealed class UiPainter
                 var r = g.ScreenRect;
                 var screen = ToScreen(new UiRectangle(offset.X + press * r.X, offset.Y + press * r.Y, press * r.Width, press * r.Height));
                 float scale = box.Scale * press;
-                switch (g)
-                {
-                    case Image image: DrawImage(image, screen, scale, alpha); break;
-                    case Text text: DrawText(text, screen, scale, alpha); break;
-                }
+                if (stamps != null) stamps.Add(UiStamp.Of(g, screen, scale, alpha, ShadowReach));
+                else if (g is Image image) DrawImage(image, screen, scale, alpha);
+                else if (g is Text text) DrawText(text, screen, scale, alpha);
             }
         }
     }
@@ -143,7 +154,7 @@ internal sealed class UiPainter
         var weights = ShadowWeights;
         for (int i = 0; i < weights.Length; i++)
         {
-            float e = i * 1.6f * scale;
+            float e = i * ShadowSpread * scale;
             var layer = new Rectangle(r.X - e, r.Y - e, r.Width + 2 * e, r.Height + 2 * e);
             SmoothShapes.RoundedRect(layer, radius + e, RaylibBackend.Convert(color.WithAlpha(color.a * weights[i])));
         }

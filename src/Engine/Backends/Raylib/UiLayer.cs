@@ -1,0 +1,155 @@
+using System.Numerics;
+using Boltfall.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Boltfall.Engine.Backends.Raylib;
+
+/// <summary>
+/// The UI over the world, kept as a picture while it stays the same: a UI that did not change since the last frame
+/// is copied from the picture, only the bands of rows it covers, instead of being drawn shape by shape and letter by
+/// letter again. A UI that changes every frame (a fade, a press) is drawn straight into the frame meanwhile.
+/// </summary>
+internal sealed class UiLayer : IDisposable
+{
+    // GL blend factors: the picture keeps colour premultiplied by coverage and coverage added up as alpha-over.
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    /// <summary>Bands closer than this many rows are copied as one.</summary>
+    private const int BandJoin = 8;
+
+    private readonly UiPainter painter;
+    private List<UiStamp> stamps = new(), previous = new();
+    private readonly List<(int Top, int Bottom)> rows = new();
+    private readonly List<(int Top, int Bottom)> bands = new();
+    private RenderTexture2D target;
+    private bool pictured;
+    private Letterbox box;
+    private int width, height;
+    private Rectangle clip;
+
+    public UiLayer(UiPainter painter) => this.painter = painter;
+
+    /// <summary>Whether this frame's UI comes from the kept picture.</summary>
+    public bool Kept { get; private set; }
+
+    /// <summary>
+    /// Decides how this frame's UI is drawn and, when it has just come to rest, draws it into the picture; call
+    /// before the frame's drawing begins.
+    /// </summary>
+    public void Prepare(Letterbox letterbox, int screenWidth, int screenHeight, Rectangle letterboxClip)
+    {
+        (previous, stamps) = (stamps, previous);
+        painter.Stamp(letterbox, screenHeight, letterboxClip, stamps);
+        bool sameFrame = screenWidth == width && screenHeight == height &&
+                         SameBox(letterbox, box) && SameRect(letterboxClip, clip);
+        box = letterbox;
+        width = screenWidth;
+        height = screenHeight;
+        clip = letterboxClip;
+        if (!sameFrame || !Same(stamps, previous))
+        {
+            // Changing: straight into the frame until it rests.
+            pictured = false;
+            Kept = false;
+            return;
+        }
+        if (!pictured)
+        {
+            Picture();
+            pictured = true;
+        }
+        Kept = true;
+    }
+
+    /// <summary>Draws the UI at its place in the frame: copied from the picture, or shape by shape.</summary>
+    public void Draw()
+    {
+        if (!Kept)
+        {
+            painter.Draw(box, height, clip);
+            return;
+        }
+        var t = target.Texture;
+        float w = t.Width, h = t.Height;
+        Rlgl.DrawRenderBatchActive();
+        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        var white = new Raylib_cs.Color(255, 255, 255, 255);
+        foreach (var (top, bottom) in bands)
+        {
+            // The picture's rows run bottom up.
+            float v0 = 1f - top / h, v1 = 1f - bottom / h;
+            QuadDrawer.Quad(t.Id, new(0f, top), new(0f, bottom), new(w, bottom), new(w, top), 0f, v0, 1f, v1, white);
+        }
+        RL.EndBlendMode();
+    }
+
+    private void Picture()
+    {
+        if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
+        {
+            if (target.Id != 0) RL.UnloadRenderTexture(target);
+            target = RL.LoadRenderTexture(width, height);
+            RL.SetTextureFilter(target.Texture, TextureFilter.Point);
+            RL.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        }
+        RL.BeginTextureMode(target);
+        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        RL.BeginBlendMode(BlendMode.CustomSeparate);
+        RL.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
+        painter.Draw(box, height, clip);
+        RL.EndScissorMode();
+        RL.EndBlendMode();
+        RL.EndTextureMode();
+        Bands(stamps, height, rows, bands);
+    }
+
+    /// <summary>
+    /// The rows of a picture <paramref name="height"/> rows tall that the stamps can touch, as sorted bands that do
+    /// not overlap, so each pixel is copied once; <paramref name="rows"/> is room to sort in.
+    /// </summary>
+    internal static void Bands(List<UiStamp> stamps, int height, List<(int Top, int Bottom)> rows, List<(int Top, int Bottom)> into)
+    {
+        rows.Clear();
+        foreach (var s in stamps)
+        {
+            int top = Math.Clamp((int)MathF.Floor(s.Top), 0, height);
+            int bottom = Math.Clamp((int)MathF.Ceiling(s.Bottom), 0, height);
+            if (bottom <= top) continue;
+            // Insertion by top: a few dozen graphics, and no allocation.
+            int i = rows.Count;
+            rows.Add((top, bottom));
+            while (i > 0 && rows[i - 1].Top > top) { rows[i] = rows[i - 1]; i--; }
+            rows[i] = (top, bottom);
+        }
+        into.Clear();
+        foreach (var (top, bottom) in rows)
+        {
+            if (into.Count > 0 && top <= into[^1].Bottom + BandJoin)
+                into[^1] = (into[^1].Top, Math.Max(into[^1].Bottom, bottom));
+            else into.Add((top, bottom));
+        }
+    }
+
+    private static bool Same(List<UiStamp> a, List<UiStamp> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+            if (!a[i].Equals(b[i])) return false;
+        return true;
+    }
+
+    private static bool SameBox(in Letterbox a, in Letterbox b) =>
+        a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
+
+    private static bool SameRect(Rectangle a, Rectangle b) =>
+        a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
+
+    public void Dispose()
+    {
+        if (target.Id != 0) RL.UnloadRenderTexture(target);
+        target = default;
+    }
+}
