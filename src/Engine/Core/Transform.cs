@@ -57,7 +57,7 @@ public sealed class Transform
     }
 
     /// <summary>The count of the latest change of any transform.</summary>
-    internal static long LastChange => Interlocked.Read(ref changes);
+    internal static long LastChange => Volatile.Read(ref changes);
 
     private void Touch() => changedAt = Interlocked.Increment(ref changes);
 

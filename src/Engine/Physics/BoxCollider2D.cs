@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boltfall.Engine.Core;
 using nkast.Aether.Physics2D.Collision.Shapes;
 
 namespace Boltfall.Engine.Physics;
@@ -6,7 +7,7 @@ namespace Boltfall.Engine.Physics;
 /// <summary>A rectangle centred on the object (plus offset), in local units.</summary>
 public sealed class BoxCollider2D : Collider2D
 {
-    public Vector2 Size = Vector2.One;
+    [field: Authored] public Vector2 Size { get; set { field = value; world?.Edited(); } } = Vector2.One;
 
     internal override Vector2 ShapeSize => Size;
 

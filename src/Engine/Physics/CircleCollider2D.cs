@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boltfall.Engine.Core;
 using nkast.Aether.Physics2D.Collision.Shapes;
 
 namespace Boltfall.Engine.Physics;
@@ -6,7 +7,7 @@ namespace Boltfall.Engine.Physics;
 /// <summary>A disc centred on the object (plus offset); the radius grows with the larger of the x and y scales.</summary>
 public sealed class CircleCollider2D : Collider2D
 {
-    public float Radius = 0.5f;
+    [field: Authored] public float Radius { get; set { field = value; world?.Edited(); } } = 0.5f;
 
     internal override Vector2 ShapeSize => new(Radius, 0f);
 

@@ -8,10 +8,10 @@ namespace Boltfall.Engine.Physics;
 /// <summary>Base of the 2D colliders: a shape in the object's local space that collides or, as a trigger, only reports overlaps.</summary>
 public abstract class Collider2D : Component
 {
-    public bool IsTrigger;
+    [field: Authored] public bool IsTrigger { get; set { field = value; world?.Edited(); } }
 
     /// <summary>Shift of the shape in the object's local units.</summary>
-    public Vector2 Offset;
+    [field: Authored] public Vector2 Offset { get; set { field = value; world?.Edited(); } }
 
     [NonSerialized] internal PhysicsWorld? world;
     [NonSerialized] internal int physicsId;

@@ -11,7 +11,7 @@ namespace Boltfall.Engine.Physics;
 public sealed class HingeJoint2D : Component
 {
     /// <summary>The body pinned to; null pins to a fixed point of the world.</summary>
-    public RigidBody2D? ConnectedBody;
+    [field: Authored] public RigidBody2D? ConnectedBody { get; set { field = value; world?.Edited(); } }
 
     /// <summary>The pin point in this object's local units.</summary>
     public Vector2 Anchor;

@@ -32,6 +32,7 @@ public static class Physics2D
         public readonly List<ContactEvent> PendingEvents = new();
         public readonly List<ContactEvent> Delivering = new();
         public readonly List<PhysicsWorld> Stepped = new();
+        public readonly List<PhysicsWorld> Live = new();
         public readonly List<Component> Receivers = new();
         public readonly List<Fixture> Candidates = new();
         public readonly List<Collider2D> Found = new();
@@ -64,6 +65,9 @@ public static class Physics2D
     /// <summary>The run's collision matrix itself (changed in place), for the worlds to test pairs without a lookup.</summary>
     internal static int[] CollisionMatrix => collisionMasks;
     internal static List<ContactEvent> PendingEvents => state.Value.PendingEvents;
+
+    /// <summary>The worlds of the run's loaded scenes, one a scene, from first use to the scene's unload.</summary>
+    internal static List<PhysicsWorld> LiveWorlds => state.Value.Live;
     private static List<ContactEvent> delivering => state.Value.Delivering;
     private static List<Component> receivers => state.Value.Receivers;
     private static List<Fixture> candidates => state.Value.Candidates;
@@ -212,7 +216,7 @@ public static class Physics2D
         worlds.Clear();
         var scenes = SceneManager.LoadedScenes;
         for (int i = 0; i < scenes.Count; i++)
-            if (PhysicsWorld.Of(scenes[i]) is PhysicsWorld w) worlds.Add(w);
+            if (PhysicsWorld.Of(scenes[i], s.Live) is PhysicsWorld w) worlds.Add(w);
         foreach (var w in worlds) w.Sync();
 
         const float step = Time.fixedDeltaTime;

@@ -21,9 +21,7 @@ internal sealed class PhysicsWorld : IDisposable
     private const float DiscInertia = 0.125f;
 
     // The worlds of the run's loaded scenes: physics keeps them, one a scene, from first use to the scene's unload.
-    private static readonly RunLocal<List<PhysicsWorld>> worlds = new(() => new List<PhysicsWorld>());
-
-    private static List<PhysicsWorld> live => worlds.Value;
+    private static List<PhysicsWorld> live => Physics2D.LiveWorlds;
 
     private readonly Scene scene;
     private readonly List<RigidBody2D> bodies = new();
@@ -45,6 +43,11 @@ internal sealed class PhysicsWorld : IDisposable
     /// <summary>The last transform change and body count seen by a sync.</summary>
     private long syncedChange = -1;
     private int syncedEpoch = -1;
+    /// <summary>Counts edits to the parts' settings and the parts joining or leaving, and the count the last sync saw.</summary>
+    private int edits;
+    private int syncedEdits = -1;
+    // Whether the last step left every body asleep or unable to move, and nothing has changed since.
+    private bool quiet;
     // Whether the last step left any body awake that can move.
     private bool awakeMovers = true;
     // Whether some body's object sits under another body's, as of the last sync that looked.
@@ -85,10 +88,13 @@ internal sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>The world of the scene, if physics has made one.</summary>
-    internal static PhysicsWorld? Of(Scene scene)
+    internal static PhysicsWorld? Of(Scene scene) => Of(scene, live);
+
+    /// <summary>The world of the scene among <paramref name="worlds"/>, the run's worlds.</summary>
+    internal static PhysicsWorld? Of(Scene scene, List<PhysicsWorld> worlds)
     {
         // A handful of scenes at most: a scan beats a map and allocates nothing.
-        foreach (var w in live)
+        foreach (var w in worlds)
             if (w.scene == scene) return w;
         return null;
     }
@@ -137,6 +143,7 @@ internal sealed class PhysicsWorld : IDisposable
     public void BodyTypeChanged(RigidBody2D rb)
     {
         if (rb.body == null) return;
+        Edited();
         FollowTransform(rb, force: true);
         rb.body.BodyType = RigidBody2D.ToAether(rb.BodyType);
         if (rb.BodyType != BodyType.Dynamic)
@@ -185,6 +192,7 @@ internal sealed class PhysicsWorld : IDisposable
     public void AddCollider(Collider2D c)
     {
         if (c.world != null) return;
+        Edited();
         c.world = this;
         c.physicsId = Physics2D.NextColliderId();
         c.built = false;
@@ -195,6 +203,7 @@ internal sealed class PhysicsWorld : IDisposable
     public void RemoveCollider(Collider2D c)
     {
         if (c.world != this) return;
+        Edited();
         Unbuild(c);
         c.SceneObject.FilterChanged -= filterChanged;
         colliders.Remove(c);
@@ -339,6 +348,7 @@ internal sealed class PhysicsWorld : IDisposable
     public void AddJoint(HingeJoint2D j)
     {
         if (j.world != null) return;
+        Edited();
         j.world = this;
         // Resolved in another world, or never: this world looks its body up afresh.
         j.resolvedEpoch = -1;
@@ -348,6 +358,7 @@ internal sealed class PhysicsWorld : IDisposable
     public void RemoveJoint(HingeJoint2D j)
     {
         if (j.world != this) return;
+        Edited();
         DropJoint(j);
         joints.Remove(j);
         j.world = null;
@@ -413,8 +424,10 @@ internal sealed class PhysicsWorld : IDisposable
     {
         Migrate();
         // No transform changed and no body came or went: every pose, scale and body found last time still holds,
-        // and only the fields code may have edited directly need a look.
+        // and only the settings code may have edited need a look; with none edited either, nothing does.
         bool still = Core.Transform.LastChange == syncedChange && bodyEpoch == syncedEpoch;
+        if (still && edits == syncedEdits) return;
+        quiet = false;
         if (!still) nestedBodies = false;
         foreach (var rb in bodies)
         {
@@ -433,7 +446,12 @@ internal sealed class PhysicsWorld : IDisposable
         foreach (var j in joints) SyncJoint(j, still);
         syncedChange = Core.Transform.LastChange;
         syncedEpoch = bodyEpoch;
+        // Reading a polygon's points counts as an edit, and the loop above reads them.
+        syncedEdits = edits;
     }
+
+    /// <summary>Code changed a setting of a body, collider or hinge of this world: the next sync looks at them all.</summary>
+    internal void Edited() => edits++;
 
     /// <summary>
     /// Static and kinematic bodies go where code put their object; a dynamic one only when code moved it. A pose
@@ -516,6 +534,14 @@ internal sealed class PhysicsWorld : IDisposable
 
     public void StepOnce(float dt, Vector2 gravity, float hingeDamping)
     {
+        // Every body sleeps or cannot move and nothing changed since: there is no force to add, no hinge to damp,
+        // no pose to look at and no trigger to probe.
+        if (quiet && !triggers.Stale)
+        {
+            movedBodies.Clear();
+            World.Step(dt);
+            return;
+        }
         foreach (var rb in bodies)
         {
             var body = rb.body!;
@@ -535,6 +561,7 @@ internal sealed class PhysicsWorld : IDisposable
             if (rb.movedInStep) movedBodies.Add(rb);
         }
         triggers.Pass();
+        quiet = !awakeMovers;
     }
 
     /// <summary>

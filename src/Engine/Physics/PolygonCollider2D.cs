@@ -10,16 +10,27 @@ namespace Boltfall.Engine.Physics;
 /// </summary>
 public sealed class PolygonCollider2D : Collider2D
 {
-    public List<Vector2> Points = new();
+    /// <summary>
+    /// The corners. Handing the list out may mean it is about to be edited in place, so the simulation compares
+    /// the points again at its next step; edit them through this property (or set a new list), not through a
+    /// list kept from earlier.
+    /// </summary>
+    [field: Authored]
+    public List<Vector2> Points
+    {
+        get { world?.Edited(); return field; }
+        set { field = value; world?.Edited(); }
+    } = new();
 
     internal override Vector2 ShapeSize
     {
         get
         {
             // The count and a weighted sum of the corners: enough to notice points edited in place.
+            var points = Points;
             float sum = 0f;
-            for (int i = 0; i < Points.Count; i++) sum += Points[i].X * (i + 1) + Points[i].Y * (i + 7);
-            return new Vector2(Points.Count, sum);
+            for (int i = 0; i < points.Count; i++) sum += points[i].X * (i + 1) + points[i].Y * (i + 7);
+            return new Vector2(points.Count, sum);
         }
     }
 

@@ -11,10 +11,12 @@ namespace Boltfall.Engine.Physics;
 public sealed class RigidBody2D : Component
 {
     [Authored] private BodyType bodyType = BodyType.Dynamic;
-    public float Mass = 1f;
-    public float GravityScale = 1f;
-    public float LinearDamping;
-    public float AngularDamping = 0.05f;
+
+    // Setting these tells the simulation to look again; it does not compare them every step.
+    [field: Authored] public float Mass { get; set { field = value; world?.Edited(); } } = 1f;
+    [field: Authored] public float GravityScale { get; set { field = value; world?.Edited(); } } = 1f;
+    [field: Authored] public float LinearDamping { get; set { field = value; world?.Edited(); } }
+    [field: Authored] public float AngularDamping { get; set { field = value; world?.Edited(); } } = 0.05f;
 
     [NonSerialized] internal PhysicsWorld? world;
     [NonSerialized] internal Body? body;
@@ -59,6 +61,7 @@ public sealed class RigidBody2D : Component
             if (body == null) return;
             body.LinearVelocity = value.ToAether();
             body.Awake = true;
+            world?.Edited();
         }
     }
 
@@ -72,6 +75,7 @@ public sealed class RigidBody2D : Component
             if (body == null) return;
             body.AngularVelocity = value * MathUtil.Deg2Rad;
             body.Awake = true;
+            world?.Edited();
         }
     }
 

@@ -35,6 +35,9 @@ internal sealed class TriggerTracker
     /// <summary>The next pass probes every trigger.</summary>
     public void Invalidate() => stale = true;
 
+    /// <summary>Whether the next pass probes every trigger.</summary>
+    public bool Stale => stale;
+
     public void Pass()
     {
         if (stale)

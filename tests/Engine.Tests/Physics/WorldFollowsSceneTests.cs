@@ -72,4 +72,69 @@ public class WorldFollowsSceneTests : PhysicsFixture
         Assert.True(circle.OverlapPoint(new Vector2(11.4f, 0f)));
         Assert.False(circle.OverlapPoint(new Vector2(11.6f, 0f)));
     }
+
+    public enum Edit { BoxSize, Offset, IsTrigger, CircleRadius, PolygonPointsInPlace, BarVelocity }
+
+    [Theory]
+    [InlineData(Edit.BoxSize)]
+    [InlineData(Edit.Offset)]
+    [InlineData(Edit.IsTrigger)]
+    [InlineData(Edit.CircleRadius)]
+    [InlineData(Edit.PolygonPointsInPlace)]
+    [InlineData(Edit.BarVelocity)]
+    public void SettingEditedWhileEverythingSleepsTakesEffect(Edit edit)
+    {
+        var floorObject = Add("Floor", 0f, edit == Edit.CircleRadius ? -5f : -0.5f);
+        var floor = (Collider2D)(edit switch
+        {
+            Edit.CircleRadius => floorObject.AddComponent(new CircleCollider2D { Radius = 5f }),
+            Edit.PolygonPointsInPlace => floorObject.AddComponent(new PolygonCollider2D
+            {
+                Points = { new(-5f, -0.5f), new(5f, -0.5f), new(5f, 0.5f), new(-5f, 0.5f) },
+            }),
+            _ => floorObject.AddComponent(new BoxCollider2D { Size = new Vector2(10f, 1f) }),
+        });
+        var bar = Bar("Bar", 0f, 0.5f, 2f);
+        Run(3f);
+        Assert.False(bar.body!.Awake, "the bar should have gone to sleep on the floor");
+        float restY = bar.Transform.Position.Y;
+
+        switch (edit)
+        {
+            case Edit.BoxSize: ((BoxCollider2D)floor).Size = Vector2.Zero; break;
+            case Edit.Offset: floor.Offset = new Vector2(30f, 0f); break;
+            case Edit.IsTrigger: floor.IsTrigger = true; break;
+            case Edit.CircleRadius: ((CircleCollider2D)floor).Radius = 0f; break;
+            case Edit.PolygonPointsInPlace:
+                var points = ((PolygonCollider2D)floor).Points;
+                for (int i = 0; i < points.Count; i++) points[i] += new Vector2(30f, 0f);
+                break;
+            case Edit.BarVelocity: bar.Velocity = new Vector2(0f, 10f); break;
+        }
+        Run(0.5f);
+
+        if (edit == Edit.BarVelocity) Assert.True(bar.Transform.Position.Y > restY + 1f, $"bar at {bar.Transform.Position}");
+        else Assert.True(bar.Transform.Position.Y < restY - 1f, $"bar at {bar.Transform.Position}");
+    }
+
+    [Fact]
+    public void SleepingSensorMovedByCodeReportsEachEntryAfterLeaving()
+    {
+        var zone = Box("Zone", 10f, 0f, 2f, 2f, trigger: true);
+        var zoneLog = Record(zone.SceneObject);
+        var bolt = Add("Bolt", 0f, 0f);
+        bolt.AddComponent(new CircleCollider2D { Radius = 0.4f, IsTrigger = true });
+        var body = (RigidBody2D)bolt.AddComponent(new RigidBody2D { BodyType = BodyType.Kinematic });
+        Run(2f);
+        Assert.False(body.body!.Awake);
+
+        for (int entry = 1; entry <= 2; entry++)
+        {
+            bolt.Transform.Position = new Vector3(10f, 0f, 0f);
+            Run(1f);
+            Assert.Equal(entry, zoneLog.Entries.Count);
+            bolt.Transform.Position = Vector3.Zero;
+            Run(1f);
+        }
+    }
 }
