@@ -28,9 +28,10 @@ public sealed class Transform
 
     /// <summary>
     /// The latest change along the chain from here to the root: while it stays the same, the world pose and scale
-    /// are the same as when it was read.
+    /// are the same as when it was read. Any later change (of this transform or an ancestor: position, rotation,
+    /// scale or parent, even to the same value) gives a larger number.
     /// </summary>
-    internal long PoseStamp
+    public long PoseStamp
     {
         get
         {

@@ -26,6 +26,13 @@ public sealed class BoltShadow : Component
 
     private SpriteRenderer? shadow, headPicture;
 
+    // What the last placing left: while no transform from here or the head up to the root has changed and the
+    // pictures still show what it wrote, placing again would write the same values, so a resting bolt costs a look.
+    private SceneObject? placedHead;
+    private long placedStamp = -1, placedHeadStamp = -1;
+    private Color placedColor;
+    private int placedOrder, placedHeadOrder;
+
     // A level built during a frame is drawn before its components' first frame: the shadow takes its place as soon as
     // it wakes, so the frame that first shows the level does not show it too dark and off its place.
     protected override void Awake()
@@ -34,9 +41,22 @@ public sealed class BoltShadow : Component
         Place();
     }
 
-    protected override void Start() => FindPictures();
+    protected override void Start()
+    {
+        FindPictures();
+        placedHead = null;
+    }
 
-    protected override void Update() => Place();
+    protected override void Update()
+    {
+        if (!StillPlaced()) Place();
+    }
+
+    private bool StillPlaced() =>
+        placedHead != null && placedHead == head && Transform.PoseStamp == placedStamp &&
+        placedHead.Transform.PoseStamp == placedHeadStamp &&
+        (shadow == null || (shadow.Color == placedColor && shadow.SortingOrder == placedOrder)) &&
+        (headPicture == null || headPicture.SortingOrder == placedHeadOrder);
 
     private void FindPictures()
     {
@@ -66,5 +86,11 @@ public sealed class BoltShadow : Component
         bool up = lift > 0.001f;
         if (headPicture != null) headPicture.SortingOrder = up ? LiftedHeadOrder : RestHeadOrder;
         if (shadow != null) shadow.SortingOrder = up ? LiftedShadowOrder : RestShadowOrder;
+
+        placedHead = head;
+        placedStamp = Transform.PoseStamp;
+        placedHeadStamp = head.Transform.PoseStamp;
+        if (shadow != null) (placedColor, placedOrder) = (shadow.Color, shadow.SortingOrder);
+        if (headPicture != null) placedHeadOrder = headPicture.SortingOrder;
     }
 }

@@ -8,11 +8,18 @@ public sealed class DropShadow : Component
 {
     public Vector2 Offset = new(0.12f, -0.18f);
 
+    // The pose stamp and offset of the last placing: while neither changed, the shadow is where it was put.
+    private long placedStamp = -1;
+    private Vector2 placedOffset;
+
     protected override void Update()
     {
         var parent = Transform.Parent;
         if (parent == null) return;
+        if (Transform.PoseStamp == placedStamp && Offset == placedOffset) return;
         var at = parent.Position;
         Transform.Position = new Vector3(at.X + Offset.X, at.Y + Offset.Y, at.Z + 0.01f);
+        placedStamp = Transform.PoseStamp;
+        placedOffset = Offset;
     }
 }
