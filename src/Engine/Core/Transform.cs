@@ -28,8 +28,8 @@ public sealed class Transform
 
     /// <summary>
     /// The latest change along the chain from here to the root: while it stays the same, the world pose and scale
-    /// are the same as when it was read. Any later change (of this transform or an ancestor: position, rotation,
-    /// scale or parent, even to the same value) gives a larger number.
+    /// are the same as when it was read. Any later change of this transform or an ancestor (its position, rotation,
+    /// scale or parent) gives a larger number.
     /// </summary>
     public long PoseStamp
     {
@@ -71,15 +71,53 @@ public sealed class Transform
     public SceneObject SceneObject { get; }
     public string Name => SceneObject.Name;
 
-    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Touch(); } }
-    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Touch(); } }
-    public Vector3 LocalScale { get => localScale; set { localScale = value; TouchShape(); } }
+    // Writing the value a transform already holds is no change: code that sets a pose every frame leaves the stamps
+    // of a board at rest alone.
+    public Vector3 LocalPosition { get => localPosition; set => SetLocal(value); }
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            // The rotation held, written back, is no change even where normalising it again would move a last bit.
+            if (!Same(localRotation, value)) SetLocal(Quaternion.Normalize(value));
+        }
+    }
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            if (Same(localScale, value)) return;
+            localScale = value;
+            TouchShape();
+        }
+    }
 
     public Vector3 LocalEulerAngles
     {
         get => MathUtil.ToEuler(localRotation);
-        set { localRotation = MathUtil.Euler(value); Touch(); }
+        set => SetLocal(MathUtil.Euler(value));
     }
+
+    private void SetLocal(Vector3 position)
+    {
+        if (Same(localPosition, position)) return;
+        localPosition = position;
+        Touch();
+    }
+
+    private void SetLocal(Quaternion rotation)
+    {
+        if (Same(localRotation, rotation)) return;
+        localRotation = rotation;
+        Touch();
+    }
+
+    // Bit for bit, so a zero's sign or a NaN written is kept as written.
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+    private static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
+    private static bool Same(Quaternion a, Quaternion b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z) && Same(a.W, b.W);
 
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
@@ -103,21 +141,16 @@ public sealed class Transform
         get => parent == null ? localPosition : Vector3.Transform(localPosition, parent.WorldMatrix);
         set
         {
-            Touch();
-            if (parent == null) { localPosition = value; return; }
+            if (parent == null) { SetLocal(value); return; }
             Matrix4x4.Invert(parent.WorldMatrix, out var inv);
-            localPosition = Vector3.Transform(value, inv);
+            SetLocal(Vector3.Transform(value, inv));
         }
     }
 
     public Quaternion Rotation
     {
         get => parent == null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
-        set
-        {
-            localRotation = parent == null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * value);
-            Touch();
-        }
+        set => SetLocal(parent == null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * value));
     }
 
     public Vector3 EulerAngles
