@@ -9,12 +9,14 @@ public sealed class Animator : Component
     public string DefaultState = "";
 
     [NonSerialized] private string currentState = "";
-    [NonSerialized] private float stateTime;
+    // The game time the current state was entered: read from the clock when asked, so an animator costs nothing
+    // per frame.
+    [NonSerialized] private float enteredAt;
 
     public string CurrentState => currentState;
 
     /// <summary>Seconds of game time since the current state was entered.</summary>
-    public float StateTime => stateTime;
+    public float StateTime => Time.time - enteredAt;
 
     public event Action<string>? StateChanged;
 
@@ -22,7 +24,7 @@ public sealed class Animator : Component
     public void Play(string state)
     {
         currentState = state ?? "";
-        stateTime = 0;
+        enteredAt = Time.time;
         StateChanged?.Invoke(currentState);
     }
 
@@ -30,8 +32,8 @@ public sealed class Animator : Component
 
     protected override void Awake()
     {
-        if (currentState.Length == 0) currentState = DefaultState ?? "";
+        if (currentState.Length != 0) return;
+        currentState = DefaultState ?? "";
+        enteredAt = Time.time;
     }
-
-    protected override void Update() => stateTime += Time.deltaTime;
 }
