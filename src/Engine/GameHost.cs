@@ -14,7 +14,6 @@ namespace Boltfall.Engine;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    private readonly List<Component> frameBuffer = new();
     private readonly InputState input = new();
     private readonly RunState run;
     private static readonly Dictionary<Type, bool> outsidePlay = new();
@@ -82,18 +81,30 @@ public sealed class GameHost : IDisposable
 
             if (Playing) UiEvents.Process();
 
-            run.SnapshotStarting(frameBuffer);
-            if (Playing)
-                foreach (var c in frameBuffer)
-                    if (c.NeedsStart && c.IsActiveAndEnabled) c.RunStart();
+            // Each pass takes the components listed when it begins; those enabled during it wait for the next frame.
+            run.BeginPasses();
+            try
+            {
+                var starting = run.Starting;
+                if (Playing)
+                    for (int i = 0, n = starting.Count; i < n; i++)
+                    {
+                        var c = starting[i];
+                        if (c.NeedsStart && c.IsActiveAndEnabled) c.RunStart();
+                    }
 
-            run.SnapshotFramed(frameBuffer);
-            foreach (var c in frameBuffer)
-                if (c.IsActiveAndEnabled && (Playing || RunsOutsidePlay(c.GetType())))
+                var framed = run.Framed;
+                for (int i = 0, n = framed.Count; i < n; i++)
                 {
-                    if (c.NeedsStart) c.RunStart();
-                    if (c.ownUpdate) c.RunUpdate();
+                    var c = framed[i];
+                    if (c.IsActiveAndEnabled && (Playing || RunsOutsidePlay(c.GetType())))
+                    {
+                        if (c.NeedsStart) c.RunStart();
+                        if (c.ownUpdate) c.RunUpdate();
+                    }
                 }
+            }
+            finally { run.EndPasses(); }
 
             if (Playing)
             {

@@ -124,6 +124,7 @@ public abstract class Component
     {
         if (started) return;
         started = true;
+        framedIn?.NoteStarted();
         try { Start(); }
         catch (Exception ex) { ReportFailure(nameof(Start), ex); }
     }

@@ -17,9 +17,12 @@ public sealed class RunState
     [ThreadStatic] private static RunState? framing;
 
     // What the frame loop calls, in the order the components were first enabled: those with an Update of their own,
-    // and those whose own Start has not run yet. A component with neither is never listed.
+    // and those whose own Start has not run yet. A component with neither is never listed. The loop walks the lists
+    // in place up to their length when it reaches them (what registers meanwhile is appended, for the next frame),
+    // and they are tidied outside the passes once a listed component was destroyed or started.
     private readonly List<Component> framed = new();
     private readonly List<Component> starting = new();
+    private bool framedStale;
     private readonly List<Routine> routineBuffer = new();
     private readonly List<SceneObject> destroyObjects = new();
     private readonly List<Component> destroyComponents = new();
@@ -122,56 +125,52 @@ public sealed class RunState
     }
 
     /// <summary>
-    /// A component of the frame loop was destroyed. The lists forget it at the next frame's copy; when many are
+    /// A component of the frame loop was destroyed. The lists forget it before the next frame's passes; when many are
     /// destroyed with no frame between (levels loaded and dropped back to back), they are forgotten here instead, so
-    /// the dropped objects do not stay reachable and pile up on the heap.
+    /// the dropped objects do not stay reachable and pile up on the heap. Never while a pass walks the lists.
     /// </summary>
     internal void NoteDestroyed()
     {
+        framedStale = true;
+        if (walking) return;
         // Once as many have gone as half the lists hold, a walk over them costs no more than one step per destroy.
-        if (++destroyedSinceCopy < DestroyedBeforeCompacting || destroyedSinceCopy * 2 < Math.Max(framed.Count, starting.Count)) return;
-        destroyedSinceCopy = 0;
-        DropDestroyed(framed);
-        DropDestroyed(starting);
+        if (++destroyedSinceTidy < DestroyedBeforeCompacting || destroyedSinceTidy * 2 < Math.Max(framed.Count, starting.Count)) return;
+        TidyFrameLists();
     }
 
     private const int DestroyedBeforeCompacting = 1024;
-    private int destroyedSinceCopy;
-
-    private static void DropDestroyed(List<Component> list)
-    {
-        int w = 0;
-        for (int i = 0; i < list.Count; i++)
-            if (!list[i].IsDestroyed) list[w++] = list[i];
-        list.RemoveRange(w, list.Count - w);
-    }
+    private int destroyedSinceTidy;
+    private bool walking;
 
     internal void QueueDestroy(SceneObject o) => destroyObjects.Add(o);
     internal void QueueDestroy(Component c) => destroyComponents.Add(c);
 
-    /// <summary>Fills <paramref name="buffer"/> with the components whose own Start is still to run.</summary>
-    internal void SnapshotStarting(List<Component> buffer) => Snapshot(starting, buffer, updatesKept: false);
+    /// <summary>The components whose own Start may still be due; some may have started or been destroyed.</summary>
+    internal List<Component> Starting => starting;
 
-    /// <summary>Fills <paramref name="buffer"/> with the components the frame's update pass calls.</summary>
-    internal void SnapshotFramed(List<Component> buffer)
+    /// <summary>The components the frame's update pass looks at; some may be switched off, started or destroyed.</summary>
+    internal List<Component> Framed => framed;
+
+    /// <summary>A listed component started: the lists are tidied before the next frame's passes.</summary>
+    internal void NoteStarted() => framedStale = true;
+
+    /// <summary>The frame's passes begin walking the lists, tidied first; nothing is dropped from them until they end.</summary>
+    internal void BeginPasses()
     {
-        destroyedSinceCopy = 0;
-        Snapshot(framed, buffer, updatesKept: true);
+        TidyFrameLists();
+        walking = true;
     }
 
+    internal void EndPasses() => walking = false;
+
     // Forgets the destroyed components and those left with nothing to do (started, and no Update of their own).
-    private static void Snapshot(List<Component> list, List<Component> buffer, bool updatesKept)
+    private void TidyFrameLists()
     {
-        buffer.Clear();
-        int w = 0;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c.IsDestroyed || !(c.NeedsStart || (updatesKept && c.ownUpdate))) continue;
-            list[w++] = c;
-            buffer.Add(c);
-        }
-        list.RemoveRange(w, list.Count - w);
+        destroyedSinceTidy = 0;
+        if (!framedStale) return;
+        framedStale = false;
+        starting.RemoveAll(static c => c.IsDestroyed || !c.NeedsStart);
+        framed.RemoveAll(static c => c.IsDestroyed || !(c.NeedsStart || c.ownUpdate));
     }
 
     internal void StepRoutines()

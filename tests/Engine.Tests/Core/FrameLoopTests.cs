@@ -42,6 +42,39 @@ public class FrameLoopTests : SceneFixture
         }
     }
 
+    private sealed class SwitchesOnInStart : Logged
+    {
+        public SceneObject? Target;
+        protected override void Start()
+        {
+            Note("Start");
+            Target?.SetActive(true);
+        }
+    }
+
+    private sealed class DestroysInUpdate : Logged
+    {
+        public SceneObject? Now, AtFrameEnd;
+        protected override void Update()
+        {
+            Note("Update");
+            SceneObject.DestroyImmediate(Now);
+            SceneObject.Destroy(AtFrameEnd);
+            Now = AtFrameEnd = null;
+        }
+    }
+
+    private sealed class DestroysMany : Logged
+    {
+        public List<SceneObject> Targets = new();
+        protected override void Update()
+        {
+            Note("Update");
+            foreach (var t in Targets) SceneObject.DestroyImmediate(t);
+            Targets.Clear();
+        }
+    }
+
     private sealed class Neither : Logged
     {
         protected override void Awake() { }
@@ -100,6 +133,41 @@ public class FrameLoopTests : SceneFixture
     }
 
     [Fact]
+    public void APieceSwitchedOnByAStartStartsAndUpdatesInThatFrame()
+    {
+        var late = Scene.Create("late");
+        late.SetActive(false);
+        late.AddComponent(new Both { Calls = calls });
+        Add("switch", new SwitchesOnInStart { Target = late });
+        Add("other", new UpdateOnly());
+        Frames(2);
+        Assert.Equal(new[]
+        {
+            "switch:Start", "other:Update", "late:Start", "late:Update",
+            "other:Update", "late:Update",
+        }, calls);
+    }
+
+    [Fact]
+    public void APieceDestroyedDuringThePassIsSkippedAndOneDestroyedAtFrameEndUpdatesLastInThatFrame()
+    {
+        var destroyer = Add("destroyer", new DestroysInUpdate());
+        var gone = Add("gone", new UpdateOnly());
+        var later = Add("later", new Both());
+        destroyer.Now = gone.SceneObject;
+        destroyer.AtFrameEnd = later.SceneObject;
+        Add("after", new UpdateOnly());
+        Frames(3);
+        Assert.Equal(new[]
+        {
+            "later:Start",
+            "destroyer:Update", "later:Update", "after:Update",
+            "destroyer:Update", "after:Update",
+            "destroyer:Update", "after:Update",
+        }, calls);
+    }
+
+    [Fact]
     public void AStartWaitsForAPieceSwitchedOffBeforeItsFirstFrameAndRunsOnce()
     {
         var waiting = Add("waiting", new StartOnly());
@@ -145,6 +213,21 @@ public class FrameLoopTests : SceneFixture
         Frames(1);
         Assert.Equal(new[] { "kept:Start", "kept:Update" }, calls);
         Assert.False(kept.IsDestroyed);
+    }
+
+    [Fact]
+    public void ManyPiecesDestroyedDuringThePassLeaveTheRestOfThePassAsItWas()
+    {
+        var destroyer = Add("destroyer", new DestroysMany());
+        for (int i = 0; i < 3000; i++) destroyer.Targets.Add(Add("gone", new UpdateOnly()).SceneObject);
+        Add("after", new Both());
+        Add("last", new UpdateOnly());
+        Frames(2);
+        Assert.Equal(new[]
+        {
+            "after:Start", "destroyer:Update", "after:Update", "last:Update",
+            "destroyer:Update", "after:Update", "last:Update",
+        }, calls);
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
