@@ -65,9 +65,17 @@ public sealed class ParticleEffect : Component
         emitted = 0;
         alive = 0;
         origin = new Vector2(Transform.Position.X, Transform.Position.Y);
+        Reserve();
+        if (Kind != ParticleKind.Confetti) Emit(Math.Max(0, Count));
+    }
+
+    // Made when the effect is placed, so the frame it first plays (a bomb's spark, a saw's cut) makes no buffer.
+    protected override void Awake() => Reserve();
+
+    private void Reserve()
+    {
         int capacity = Math.Max(1, Count) * (Loop ? 2 : 1);
         if (particles.Length < capacity) particles = new Particle[capacity];
-        if (Kind != ParticleKind.Confetti) Emit(Math.Max(0, Count));
     }
 
     /// <summary>Stops at once and clears the particles.</summary>

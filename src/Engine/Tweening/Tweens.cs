@@ -83,8 +83,10 @@ public static class Tweens
     {
         ArgumentNullException.ThrowIfNull(target);
         int n = 0;
-        foreach (var c in target.Components)
-            if (c is TweenAnimation a && !a.IsDestroyed && a.Id == id) { a.Play(); n++; }
+        // By index: a foreach over the read-only list would box its enumerator in every frame that restarts one.
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is TweenAnimation a && !a.IsDestroyed && a.Id == id) { a.Play(); n++; }
         return n;
     }
 

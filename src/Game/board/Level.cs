@@ -15,7 +15,8 @@ public sealed class Level : Component
     /// <summary>Runs once right after the level copy has been activated; the pieces sign up while they are enabled.</summary>
     [NonSerialized] public Action? OnLevelInitialize;
 
-    protected override void Start()
+    // While the level is placed, in the frame that loads it: its first frame of play then makes nothing.
+    protected override void Awake()
     {
         if (Transform.ChildCount == 0)
         {

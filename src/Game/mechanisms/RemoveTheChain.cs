@@ -26,9 +26,10 @@ public sealed class RemoveTheChain : Component
     private void CollectSpriteRenderers()
     {
         ChainPoints.Clear();
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var renderer = child.SceneObject.GetComponent<SpriteRenderer>();
+            var renderer = children[i].SceneObject.GetComponent<SpriteRenderer>();
             if (renderer != null) ChainPoints.Add(renderer);
         }
     }

@@ -58,6 +58,33 @@ public sealed class LevelEndAllocationTests
         Assert.True(allocating.Count == 0, string.Join("\n", allocating));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(10)] // a chain
+    [InlineData(100)] // a key
+    [InlineData(102)] // a saw, a chain and a key
+    public void TheFirstFramesOfALevelLoadedAgainAllocateNothing(int level)
+    {
+        using var game = GameHarness.Start(level: level);
+        Assert.True(SpinWait.SpinUntil(() => game.Session.BarsPainted.IsCompleted, TimeSpan.FromMinutes(2)), "the levels' bars were not painted");
+        var allocating = new List<string>();
+        for (int round = 0; round < 8; round++)
+        {
+            var shown = game.Level;
+            LevelManager.Instance!.RestartLevel();
+            while (ReferenceEquals(LevelManager.Instance.currLevel, shown) || !LevelManager.Instance.currLevel.Alive()) game.Frames(1);
+            // The load's frame answers the restart; the ones after it are the level's own.
+            for (int frame = 0; frame < 30; frame++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                game.Frames(1);
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (round >= 2 && bytes != 0) allocating.Add($"round {round}, frame {frame}: {bytes} B after \"{LastLine()}\"");
+            }
+        }
+        Assert.True(allocating.Count == 0, string.Join("\n", allocating));
+    }
+
     private static void Restart(GameHarness game)
     {
         var shown = game.Level;
