@@ -16,6 +16,10 @@ public abstract class Component
     internal bool ownUpdate;
     internal readonly List<Routine> routines = new();
 
+    // While a copy of its tree is made: the pass making it and this component's copy (see ObjectCloner).
+    internal long clonePass;
+    internal Component? cloneCopy;
+
     public SceneObject SceneObject { get; internal set; } = null!;
     public Transform Transform => SceneObject.Transform;
     public string Name => SceneObject.Name;

@@ -10,26 +10,53 @@ namespace Boltfall.Engine.Core;
 /// </summary>
 public static class ObjectCloner
 {
+    // One copy at a time: each marks the pieces of the tree it copies with its pass and their copies, so a
+    // reference is remapped by reading the piece itself instead of looking it up in a table of the whole tree.
+    private static readonly object gate = new();
+    private static long passes;
     private static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
+    private static readonly Dictionary<Type, ValueCopy> copyCache = new();
+
+    private enum ValueCopy { Shared, Array, List, Record }
+
+    /// <summary>One copy being made: its number and the pieces it has marked.</summary>
+    private sealed class Pass(long id)
+    {
+        public readonly long Id = id;
+        public readonly List<SceneObject> Objects = new();
+        public readonly List<Component> Components = new();
+    }
 
     public static SceneObject Clone(SceneObject template)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = CopyTree(template, null, map);
-        foreach (var pair in map.ToArray())
-            if (pair.Key is Component src) CopyFields(src, (Component)pair.Value, map);
-        return copy;
+        lock (gate)
+        {
+            var pass = new Pass(++passes);
+            try
+            {
+                var copy = CopyTree(template, null, pass);
+                foreach (var src in pass.Components) CopyFields(src, src.cloneCopy!, pass.Id);
+                return copy;
+            }
+            finally
+            {
+                // The marks go, so a template kept for later never holds on to the copy it last made.
+                foreach (var o in pass.Objects) o.cloneCopy = null;
+                foreach (var c in pass.Components) c.cloneCopy = null;
+            }
+        }
     }
 
-    private static SceneObject CopyTree(SceneObject src, SceneObject? parent, Dictionary<object, object> map)
+    private static SceneObject CopyTree(SceneObject src, SceneObject? parent, Pass pass)
     {
         var dst = new SceneObject(src.Name) { Tag = src.Tag, Layer = src.Layer, TemplateId = src.TemplateId };
         if (!src.ActiveSelf) dst.SetActive(false);
         dst.Transform.LocalPosition = src.Transform.LocalPosition;
         dst.Transform.LocalRotation = src.Transform.LocalRotation;
         dst.Transform.LocalScale = src.Transform.LocalScale;
-        map[src] = dst;
-        map[src.Transform] = dst.Transform;
+        src.clonePass = pass.Id;
+        src.cloneCopy = dst;
+        pass.Objects.Add(src);
         if (parent != null)
         {
             dst.Transform.parent = parent.Transform;
@@ -41,63 +68,94 @@ public static class ObjectCloner
             var nc = (Component)Activator.CreateInstance(c.GetType())!;
             nc.SceneObject = dst;
             dst.components.Add(nc);
-            map[c] = nc;
+            c.clonePass = pass.Id;
+            c.cloneCopy = nc;
+            pass.Components.Add(c);
         }
-        foreach (var child in src.Transform.children) CopyTree(child.SceneObject, dst, map);
+        foreach (var child in src.Transform.children) CopyTree(child.SceneObject, dst, pass);
         return dst;
     }
 
-    internal static FieldInfo[] CopyableFields(Type type)
+    private static FieldInfo[] CopyableFields(Type type)
     {
-        lock (fieldCache)
-        {
-            if (fieldCache.TryGetValue(type, out var cached)) return cached;
-            var list = new List<FieldInfo>();
-            for (var t = type; t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
-                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (!f.IsDefined(typeof(NonSerializedAttribute)) && !f.IsInitOnly) list.Add(f);
-            return fieldCache[type] = list.ToArray();
-        }
+        if (fieldCache.TryGetValue(type, out var cached)) return cached;
+        var list = new List<FieldInfo>();
+        for (var t = type; t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!f.IsDefined(typeof(NonSerializedAttribute)) && !f.IsInitOnly) list.Add(f);
+        return fieldCache[type] = list.ToArray();
     }
 
-    private static void CopyFields(Component src, Component dst, Dictionary<object, object> map)
+    private static void CopyFields(Component src, Component dst, long pass)
     {
         dst.Enabled = src.Enabled;
         foreach (var f in CopyableFields(src.GetType()))
-            f.SetValue(dst, CopyValue(f.GetValue(src), map));
+            f.SetValue(dst, CopyValue(f.GetValue(src), pass));
     }
 
-    private static object? CopyValue(object? value, Dictionary<object, object> map)
+    /// <summary>The copy of a piece of the tree being copied, or null for anything else.</summary>
+    private static object? CopyOf(object value, long pass) => value switch
+    {
+        Component c when c.clonePass == pass => c.cloneCopy,
+        SceneObject o when o.clonePass == pass => o.cloneCopy,
+        Transform t when t.SceneObject.clonePass == pass => t.SceneObject.cloneCopy!.Transform,
+        _ => null,
+    };
+
+    private static object? CopyValue(object? value, long pass)
     {
         if (value == null) return null;
         if (value is Delegate) return null;
-        if (map.TryGetValue(value, out var mapped)) return mapped;
+        if (CopyOf(value, pass) is { } mapped) return mapped;
         var type = value.GetType();
-        if (type.IsValueType || value is string) return value;
-        if (value is Array array)
+        switch (CopyKind(type))
         {
-            var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
-            for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
-            return copy;
+            case ValueCopy.Array:
+            {
+                var array = (Array)value;
+                var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
+                for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), pass), i);
+                return copy;
+            }
+            case ValueCopy.List:
+            {
+                var copy = (IList)Activator.CreateInstance(type)!;
+                foreach (var item in (IList)value) copy.Add(CopyValue(item, pass));
+                return copy;
+            }
+            case ValueCopy.Record:
+            {
+                // Plain records stored with the component (marked [Serializable]) are copied, so a copy never edits its template.
+                var copy = Activator.CreateInstance(type)!;
+                foreach (var f in RecordFields(type)) f.SetValue(copy, CopyValue(f.GetValue(value), pass));
+                return copy;
+            }
+            default:
+                // Values, texts, objects, components and assets outside the copied tree, and shared assets, stay shared.
+                return value;
         }
-        if (value is IList list && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var copy = (IList)Activator.CreateInstance(type)!;
-            foreach (var item in list) copy.Add(CopyValue(item, map));
-            return copy;
-        }
-        // Plain records stored with the component (marked [Serializable]) are copied, so a copy never edits its template.
-        if (type.IsDefined(typeof(SerializableAttribute), false) && type.GetConstructor(Type.EmptyTypes) != null)
-        {
-            var copy = Activator.CreateInstance(type)!;
-            for (var t = type; t != null && t != typeof(object); t = t.BaseType)
-                foreach (var f in t.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public |
-                                              System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
-                    if (!f.IsInitOnly && !f.IsDefined(typeof(NonSerializedAttribute)))
-                        f.SetValue(copy, CopyValue(f.GetValue(value), map));
-            return copy;
-        }
-        // Objects, components and assets outside the copied tree, and shared assets, stay shared.
-        return value;
+    }
+
+    private static ValueCopy CopyKind(Type type)
+    {
+        if (copyCache.TryGetValue(type, out var kind)) return kind;
+        if (type.IsValueType || type == typeof(string)) kind = ValueCopy.Shared;
+        else if (type.IsArray) kind = ValueCopy.Array;
+        else if (typeof(IList).IsAssignableFrom(type) && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) kind = ValueCopy.List;
+        else if (type.IsDefined(typeof(SerializableAttribute), false) && type.GetConstructor(Type.EmptyTypes) != null) kind = ValueCopy.Record;
+        else kind = ValueCopy.Shared;
+        return copyCache[type] = kind;
+    }
+
+    private static readonly Dictionary<Type, FieldInfo[]> recordFields = new();
+
+    private static FieldInfo[] RecordFields(Type type)
+    {
+        if (recordFields.TryGetValue(type, out var cached)) return cached;
+        var list = new List<FieldInfo>();
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!f.IsInitOnly && !f.IsDefined(typeof(NonSerializedAttribute))) list.Add(f);
+        return recordFields[type] = list.ToArray();
     }
 }

@@ -13,6 +13,10 @@ public sealed class SceneObject
     private int layer;
     private bool activeSelf = true;
     private bool activeCached;
+
+    // While a copy of its tree is made: the pass making it and this object's copy (see ObjectCloner).
+    internal long clonePass;
+    internal SceneObject? cloneCopy;
     internal readonly List<Component> components = new();
 
     public SceneObject(string name = "SceneObject")
