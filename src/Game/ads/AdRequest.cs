@@ -93,10 +93,10 @@ internal sealed class AdRequest : IEnumerator
         Finish(earned ? OnReward : null);
     }
 
-    /// <summary>Hides the prompt and runs the reward, queued onto the main thread.</summary>
+    /// <summary>Hides the prompt and runs the reward, queued onto the main thread; a reward already queued stays.</summary>
     public void Finish(Action? reward)
     {
-        pendingReward = reward;
+        pendingReward ??= reward;
         MainThread.Post(finish);
     }
 

@@ -4,13 +4,14 @@ using Boltfall.Game.Ads;
 using Boltfall.Game.Board;
 using Boltfall.Game.Tests.Harness;
 
-namespace Boltfall.Game.Tests.UI;
+namespace Boltfall.Game.Tests.Board;
 
 /// <summary>
-/// Once warm, the frames of a level's end make no garbage: the bars falling into the tray, the celebration, the
-/// level-complete menu opening, and when the menu brings one, the advertisement's prompt and card.
+/// Once warm, the frames that follow a load or a tap make no garbage: a level's first frames, the bolts running
+/// into their holes, and a level's end (the bars falling into the tray, the celebration, the level-complete menu
+/// opening, and when the menu brings one, the advertisement's prompt and card).
 /// </summary>
-public sealed class LevelEndAllocationTests
+public sealed class WarmFrameAllocationTests
 {
     // Every other end brings an advertisement; the warm rounds show each creative a child may see once.
     private const int WarmRounds = 6, MeasuredRounds = 4;
@@ -81,6 +82,36 @@ public sealed class LevelEndAllocationTests
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 if (round >= 2 && bytes != 0) allocating.Add($"round {round}, frame {frame}: {bytes} B after \"{LastLine()}\"");
             }
+        }
+        Assert.True(allocating.Count == 0, string.Join("\n", allocating));
+    }
+
+    [Fact]
+    public void TheFramesAfterEachTapOfASolutionAllocateNothing()
+    {
+        using var game = GameHarness.Start(level: 1);
+        Assert.True(SpinWait.SpinUntil(() => game.Session.BarsPainted.IsCompleted, TimeSpan.FromMinutes(2)), "the levels' bars were not painted");
+        var allocating = new List<string>();
+        string[] taps = [BoardFixture.LeftBolt, BoardFixture.FreeHoleA, BoardFixture.RightBolt, BoardFixture.FreeHoleB];
+        for (int round = 0; round < 4; round++)
+        {
+            Restart(game);
+            foreach (var tap in taps)
+            {
+                // The tap's own frames answer input; the bolt's flight, its hole's trigger and the bar's fall follow.
+                game.Tap(tap);
+                for (int frame = 0; frame < 60; frame++)
+                {
+                    long before = GC.GetAllocatedBytesForCurrentThread();
+                    game.Frames(1);
+                    long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                    if (round >= 2 && bytes != 0) allocating.Add($"round {round}, {frame} frames after tapping {tap}: {bytes} B after \"{LastLine()}\"");
+                }
+            }
+            Assert.True(game.Logged("LevelCompleteTrigger"), $"round {round}: the level was not solved");
+            // The menu would take the next round's taps.
+            game.WaitForMenu().FindAny("LevelCompeteMenu")!.SetActive(false);
+            game.ClearLog();
         }
         Assert.True(allocating.Count == 0, string.Join("\n", allocating));
     }
