@@ -57,8 +57,8 @@ public sealed class Transform
         }
     }
 
-    /// <summary>The count of the latest change of any transform.</summary>
-    internal static long LastChange => Volatile.Read(ref changes);
+    /// <summary>The count of the latest change of any transform: while it stays the same, no transform anywhere changed.</summary>
+    public static long LastChange => Volatile.Read(ref changes);
 
     private void Touch() => changedAt = Interlocked.Increment(ref changes);
 

@@ -29,7 +29,7 @@ public sealed class BoltShadow : Component
     // What the last placing left: while no transform from here or the head up to the root has changed and the
     // pictures still show what it wrote, placing again would write the same values, so a resting bolt costs a look.
     private SceneObject? placedHead;
-    private long placedStamp = -1, placedHeadStamp = -1;
+    private long placedStamp = -1, placedHeadStamp = -1, seenChange = -1;
     private Color placedColor;
     private int placedOrder, placedHeadOrder;
 
@@ -49,12 +49,17 @@ public sealed class BoltShadow : Component
 
     protected override void Update()
     {
-        if (!StillPlaced()) Place();
+        // While no transform anywhere changed since the last look, the poses need none.
+        bool still = placedHead != null && placedHead == head &&
+                     (Transform.LastChange == seenChange || PosesAsPlaced()) && PicturesAsPlaced();
+        if (!still) Place();
+        seenChange = Transform.LastChange;
     }
 
-    private bool StillPlaced() =>
-        placedHead != null && placedHead == head && Transform.PoseStamp == placedStamp &&
-        placedHead.Transform.PoseStamp == placedHeadStamp &&
+    private bool PosesAsPlaced() =>
+        Transform.PoseStamp == placedStamp && placedHead!.Transform.PoseStamp == placedHeadStamp;
+
+    private bool PicturesAsPlaced() =>
         (shadow == null || (shadow.Color == placedColor && shadow.SortingOrder == placedOrder)) &&
         (headPicture == null || headPicture.SortingOrder == placedHeadOrder);
 
