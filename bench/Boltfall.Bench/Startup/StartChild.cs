@@ -7,7 +7,8 @@ using Boltfall.Game.Launch;
 namespace Boltfall.Bench.Startup;
 
 /// <summary>
-/// One fresh process started the way the game starts (a returning player, offline): it plays until the loading
+/// One fresh process started the way the game starts (a returning player, offline, on the data folder
+/// <c>--data-dir DIR</c> its parent made, so the process does only the game's own work): it plays until the loading
 /// screen lets go with the level on the board, keeps playing a little, and prints on one line the time from the
 /// process's start to that first playable frame, the wall time of the frame that first put a level on the board,
 /// the game time the loading screen took, and the resident memory.
@@ -23,10 +24,11 @@ public static class StartChild
     public static int Run(string[] args)
     {
         bool window = args.Contains("--window");
+        int at = Array.IndexOf(args, "--data-dir");
+        if (at < 0 || at + 1 >= args.Length) { Console.Error.WriteLine($"{Mode}: --data-dir DIR is needed"); return 2; }
         Log.EchoToConsole = false;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        using var data = new TempDataDir(termsAccepted: true);
-        var launch = new LaunchOptions { DataDir = data.Path, Headless = !window, Offline = true, Seed = 1 };
+        var launch = new LaunchOptions { DataDir = args[at + 1], Headless = !window, Offline = true, Seed = 1 };
         using var session = QuietSession.Start(launch);
         var host = session.Host;
 

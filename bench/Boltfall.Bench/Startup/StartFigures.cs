@@ -37,8 +37,12 @@ public static class StartFigures
         var results = new List<(double, double, double, double)>();
         for (int i = 0; i < runs; i++)
         {
+            // The returning player's data folder is made here: writing it is no part of the game's start.
+            using var data = new TempDataDir(termsAccepted: true);
             var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
             psi.ArgumentList.Add(StartChild.Mode);
+            psi.ArgumentList.Add("--data-dir");
+            psi.ArgumentList.Add(data.Path);
             if (window) psi.ArgumentList.Add("--window");
             using var p = Process.Start(psi)!;
             string output = p.StandardOutput.ReadToEnd();
