@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Boltfall.Engine.Assets;
 using Boltfall.Engine.Core;
+using Boltfall.Engine.Rendering;
 using Boltfall.Game.Audio;
 using Boltfall.Game.Art;
 
@@ -26,8 +27,9 @@ public static class FrameRun
         }
         var script = BenchFiles.SolvingScript(options.Level);
 
-        double paint = Milliseconds(GameArt.RegisterAll);
-        double clips = Milliseconds(GameClips.RegisterAll);
+        // Both are made on worker threads from their registration on; these times are until every piece is made.
+        double paint = Milliseconds(() => { GameArt.RegisterAll(); foreach (var name in GameArt.SpriteNames) SpriteLibrary.Get(name); });
+        double clips = Milliseconds(() => GameClips.RegisterAll().Wait());
 
         SessionRun warmUp, run;
         using var sampler = options.AllocationTypes ? new AllocationSampler() : null;

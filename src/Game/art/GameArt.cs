@@ -7,9 +7,11 @@ using Boltfall.Game.Mechanisms;
 namespace Boltfall.Game.Art;
 
 /// <summary>
-/// Paints the game's sprites and lists them in the sprite library by name. Everything is painted once per run
-/// and kept; bars ("bar/&lt;hue&gt;/&lt;length&gt;") and their shadows ("bar-shadow/&lt;length&gt;") are painted
-/// the first time a name asks for them, on whichever thread asks first (see <see cref="BarPrewarm"/>).
+/// Paints the game's sprites and lists them in the sprite library by name. Everything is painted once per process
+/// and kept. The fixed sprites are painted on worker threads from the first registration on, those of the first
+/// screens first; bars ("bar/&lt;hue&gt;/&lt;length&gt;") and their shadows ("bar-shadow/&lt;length&gt;") are painted
+/// the first time a name asks for them (see <see cref="BarPrewarm"/>). Either kind is painted, or waited for, by
+/// whichever thread asks first, never twice.
 /// </summary>
 public static class GameArt
 {
@@ -56,10 +58,15 @@ public static class GameArt
         ("icon/coin", IconArt.Coin),
     };
 
+    // Painted first, in this order: the first screens' sprites, then the board and the bolts of the first level.
+    private static readonly string[] firstNeeded = { "vignette", "bolt-head", "glow", "white", "board", "hole", "bolt-shadow", "bolt-shaft", "circle" };
+
     private static readonly object gate = new();
     // One painting per bar name whatever thread asks: a second asker waits for the first one's result.
     private static readonly ConcurrentDictionary<string, Lazy<Sprite>> bars = new(StringComparer.Ordinal);
-    private static Sprite[]? painted;
+    private static readonly Dictionary<string, Lazy<Sprite>> fixedByName = fixedSprites.ToDictionary(
+        s => s.Name, s => new Lazy<Sprite>(() => s.Paint(s.Name), LazyThreadSafetyMode.ExecutionAndPublication), StringComparer.Ordinal);
+    private static bool painting;
 
     /// <summary>Names of the sprites painted at start-up.</summary>
     public static IReadOnlyList<string> SpriteNames { get; } = fixedSprites.Select(s => s.Name).ToArray();
@@ -69,35 +76,53 @@ public static class GameArt
 
     public static string BarShadowName(float length) => BarShadowPrefix + length.ToString("0.###", CultureInfo.InvariantCulture);
 
-    /// <summary>Paints (the first time) and registers every sprite, and lets the library make bars on request. Safe to call again.</summary>
-    public static void RegisterAll()
+    /// <summary>
+    /// Starts painting the fixed sprites on worker threads, the first screens' sprites first (once a process; later
+    /// calls do nothing). A sprite asked for before its painting is done is painted, or waited for, by the asker.
+    /// </summary>
+    public static void StartPainting()
     {
-        Sprite[] sprites;
         lock (gate)
         {
-            if (painted == null)
-            {
-                var made = new Sprite[fixedSprites.Length];
-                Parallel.For(0, fixedSprites.Length, i => made[i] = fixedSprites[i].Paint(fixedSprites[i].Name));
-                painted = made;
-            }
-            sprites = painted;
+            if (painting) return;
+            painting = true;
         }
-        // Said by every run, painted or kept from an earlier one, and with no time: runs with the same seed and script
-        // keep identical logs.
-        Log.Info($"game art ready: {sprites.Length} sprites");
-        // The library may have been cleared since (tests do); a bar that resolves shows the resolver is still there.
-        bool resolverPresent = SpriteLibrary.TryGet(BarName(BarPalette.Names[0], 2f), out _);
-        foreach (var s in sprites) SpriteLibrary.Register(s);
-        if (!resolverPresent) SpriteLibrary.AddResolver(Resolve);
+        var order = firstNeeded.Concat(SpriteNames.Except(firstNeeded)).Select(n => fixedByName[n]).ToArray();
+        // Taken one by one in order, so the sprites needed soonest are done first; half the cores leave room for the boot.
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+        // The sprites belong to the process, not to the run that happened to start them.
+        using (ExecutionContext.SuppressFlow())
+            Task.Run(() => Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), options, PaintQuietly));
     }
 
     /// <summary>
-    /// Makes "bar/&lt;hue&gt;/&lt;length&gt;" and "bar-shadow/&lt;length&gt;" sprites; null for any other name.
-    /// Safe on any thread: it paints and keeps the sprite but leaves the sprite library alone.
+    /// Lets the sprite library make every sprite of the game by name, and starts the painting if nothing did yet.
+    /// Returns at once; safe to call again.
+    /// </summary>
+    public static void RegisterAll()
+    {
+        StartPainting();
+        // Said by every run, painted or kept from an earlier one, and with no time: runs with the same seed and script
+        // keep identical logs.
+        Log.Info($"game art ready: {fixedSprites.Length} sprites");
+        // The library may have been cleared since (tests do); a sprite that resolves shows the resolver is still there.
+        if (!SpriteLibrary.TryGet(fixedSprites[0].Name, out _)) SpriteLibrary.AddResolver(Resolve);
+    }
+
+    // A sprite whose painting fails is reported when the game asks for it, on the main thread.
+    private static void PaintQuietly(Lazy<Sprite> sprite)
+    {
+        try { _ = sprite.Value; }
+        catch (Exception) { }
+    }
+
+    /// <summary>
+    /// Makes the fixed sprites, "bar/&lt;hue&gt;/&lt;length&gt;" and "bar-shadow/&lt;length&gt;" sprites; null for any other
+    /// name. Safe on any thread: it paints and keeps the sprite but leaves the sprite library alone.
     /// </summary>
     public static Sprite? Resolve(string name)
     {
+        if (fixedByName.TryGetValue(name, out var fixedSprite)) return fixedSprite.Value;
         var paint = BarPainter(name);
         if (paint == null) return null;
         return bars.GetOrAdd(name, static (_, p) => new Lazy<Sprite>(p, LazyThreadSafetyMode.ExecutionAndPublication), paint).Value;

@@ -33,16 +33,22 @@ public static class GameClips
     /// <summary>Meant to loop: its end runs straight into its start.</summary>
     public static AudioClip Music => music.Value;
 
-    /// <summary>Makes every clip (once) and lists it in the clip library by name.</summary>
-    public static void RegisterAll()
+    /// <summary>
+    /// Starts making every clip (once) on worker threads; each joins the clip library by name as soon as it is made.
+    /// A clip asked for sooner is made, or waited for, by the asker. The task ends when every clip is listed.
+    /// </summary>
+    public static Task RegisterAll()
     {
-        // The music bed takes longest; the effects are made beside it.
-        Parallel.Invoke(() => _ = Music, () => _ = LevelCompletion, () => _ = Blast, () => _ = BoltClick, () => _ = UIClick);
-        AudioClipLibrary.Register(UIClick);
-        AudioClipLibrary.Register(BoltClick);
-        AudioClipLibrary.Register(LevelCompletion);
-        AudioClipLibrary.Register(Blast);
-        AudioClipLibrary.Register(Music);
+        // The clips belong to the process, not to the run that happened to start them.
+        using (ExecutionContext.SuppressFlow())
+            return Task.Run(() =>
+                // The music bed takes longest; the effects are made beside it.
+                Parallel.Invoke(
+                    () => AudioClipLibrary.Register(Music),
+                    () => AudioClipLibrary.Register(LevelCompletion),
+                    () => AudioClipLibrary.Register(Blast),
+                    () => AudioClipLibrary.Register(BoltClick),
+                    () => AudioClipLibrary.Register(UIClick)));
     }
 
     private static AudioClip MakeUIClick()

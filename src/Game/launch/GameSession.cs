@@ -49,6 +49,12 @@ public sealed class GameSession : IDisposable
     {
         var script = options.Script != null ? ScriptPlayer.Load(options.Script) : null;
 
+        // The art, the sounds and the window's icon need neither the data folder nor the backend: they are made on
+        // worker threads beside the rest of the start (opening a window alone takes a while).
+        GameArt.StartPainting();
+        GameClips.RegisterAll();
+        var icon = backend == null && !options.Headless ? Task.Run(() => GameIcon.Paint()) : null;
+
         GameHost.EndCurrent();
         LaunchOptions.Current = options;
         AppPaths.DataDir = options.DataDir ?? "";
@@ -56,6 +62,8 @@ public sealed class GameSession : IDisposable
         Settings.Open(AppPaths.DataFile(SettingsFileName));
         if (options.AcceptTerms) PrivacyPrefs.StoreAccepted();
         Application.Offline = options.Offline;
+        // The code of the first level's load is compiled while the window opens and the loading bar fills.
+        LoadWarmup.Start(DataStrings.levelsFolder + "/" + LevelManager.FirstLevel(options.Level));
 
         var stored = WindowMemory.Stored();
         backend ??= options.Headless
@@ -69,16 +77,13 @@ public sealed class GameSession : IDisposable
         GameArt.RegisterAll();
         // The host is up (it empties the main-thread queue), so the painted bars can be handed over.
         var barsPainted = BarPrewarm.Start(Path.Combine(AppPaths.AssetsDir, DataStrings.levelsFolder), LevelManager.FirstLevel(options.Level));
-        // The code of the first level's load is compiled while the loading bar fills.
-        LoadWarmup.Start(DataStrings.levelsFolder + "/" + LevelManager.FirstLevel(options.Level));
-        GameClips.RegisterAll();
         GameScenes.RegisterAll();
         UI.SaveProblemNotice.Create();
         DesktopControls.Build();
         if (backend.Window is { } window)
         {
-            var icon = GameIcon.Paint();
-            window.SetIcon(icon.Width, icon.Height, icon.Rgba);
+            var pixels = icon?.Result ?? GameIcon.Paint();
+            window.SetIcon(pixels.Width, pixels.Height, pixels.Rgba);
             WindowMemory.Restore(window, options.SizeGiven ? (options.Width, options.Height) : null);
         }
         script?.Attach(host);

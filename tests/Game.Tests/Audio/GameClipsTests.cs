@@ -16,9 +16,9 @@ public class GameClipsTests
 
     [Theory]
     [MemberData(nameof(Clips))]
-    public void ClipsHaveTheirLengthAndAreCleanSound(string name, float minSeconds, float maxSeconds)
+    public async Task ClipsHaveTheirLengthAndAreCleanSound(string name, float minSeconds, float maxSeconds)
     {
-        GameClips.RegisterAll();
+        await GameClips.RegisterAll().WaitAsync(TimeSpan.FromSeconds(30));
         var clip = AudioClipLibrary.Get(name);
         Assert.InRange(clip.Length, minSeconds, maxSeconds);
         float peak = 0;
