@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Storage;
 
@@ -21,6 +22,8 @@ public static class FileHandler
         IncludeFields = true,
         WriteIndented = indented,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        // The start-up records come from their built forms; any other type is worked out by reflection as before.
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(ZelkJsonContext.Default, new DefaultJsonTypeInfoResolver()),
     };
 
     public static string GetPath(string fileName)
