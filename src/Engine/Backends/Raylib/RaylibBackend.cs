@@ -13,7 +13,7 @@ namespace Boltfall.Engine.Backends.Raylib;
 /// The desktop window: a resizable, anti-aliased window showing the letterboxed portrait view, mouse and keys as
 /// input, and PNG captures of what it drew.
 /// </summary>
-public sealed class RaylibBackend : IBackend
+public sealed class RaylibBackend : IBackend, IPictureUpload
 {
     public const string DefaultTitle = "Boltfall";
 
@@ -80,6 +80,8 @@ public sealed class RaylibBackend : IBackend
         ScreenCapture.TakePending(captures);
         DrawFrame();
     }
+
+    public void Prepare(PixelBuffer pixels) => textures.Get(pixels);
 
     /// <summary>Writes the last drawn frame; outside the frame the unchanged scenes are drawn again to read it back.</summary>
     public bool SaveScreenshot(string path)
