@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Rendering;
@@ -126,6 +127,16 @@ public static class GameArt
         var paint = BarPainter(name);
         if (paint == null) return null;
         return bars.GetOrAdd(name, static (_, p) => new Lazy<Sprite>(p, LazyThreadSafetyMode.ExecutionAndPublication), paint).Value;
+    }
+
+    /// <summary>The sprite of that name when its painting is done; false, without painting or waiting, when it is not.</summary>
+    public static bool TryGetPainted(string name, [NotNullWhen(true)] out Sprite? sprite)
+    {
+        sprite = null;
+        if (!fixedByName.TryGetValue(name, out var painting) && !bars.TryGetValue(name, out painting)) return false;
+        if (!painting.IsValueCreated) return false;
+        sprite = painting.Value;
+        return true;
     }
 
     private static Func<Sprite>? BarPainter(string name)

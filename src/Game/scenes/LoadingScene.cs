@@ -1,5 +1,11 @@
 using System.Numerics;
+using Boltfall.Engine;
 using Boltfall.Engine.Core;
+using Boltfall.Engine.Storage;
+using Boltfall.Game.Art;
+using Boltfall.Game.Board;
+using Boltfall.Game.Common;
+using Boltfall.Game.Launch;
 using Boltfall.Engine.Rendering;
 using Boltfall.Engine.Tweening;
 using Boltfall.Engine.UI;
@@ -31,6 +37,18 @@ public static class LoadingScene
         BuildStartup(scene);
         scene.Create(nameof(AB_TestingManager)).AddComponent<AB_TestingManager>();
         PersistentCanvasBuilder.Build(scene);
+    }
+
+    // The board and the bolts, then the first level's bars, then the rest of the play screen (its icons and pieces).
+    private static List<string> PlayScreenSprites()
+    {
+        var names = new List<string> { "board", "hole", "bolt-head", "bolt-shadow", "bolt-shaft", "circle" };
+        var level = Path.Combine(AppPaths.AssetsDir, DataStrings.levelsFolder, LevelManager.FirstLevel(LaunchOptions.Current?.Level) + ".json");
+        // A level that cannot be read is reported by its load.
+        try { names.AddRange(BarPrewarm.NamesIn(File.ReadAllText(level))); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        names.AddRange(GameArt.SpriteNames.Except(names));
+        return names;
     }
 
     /// <summary>
@@ -80,6 +98,9 @@ public static class LoadingScene
         UiBuild.Text(canvas, "Loading", "Loading…", 28f, Color.Hex(0xaab3cc), TextAlign.Center, UiRect.At(0f, 385f, 520f, 40f));
         UiBuild.Text(canvas, "Tip", "Tip: a bar falls as soon as nothing pins it.", 24f, Color.Hex(0x7c86a3), TextAlign.Center,
             UiRect.At(Anchor.Bottom, 0f, -90f, 640f, 36f));
+
+        if (GameHost.Current?.Backend is IPictureUpload)
+            root.AddComponent<TextureWarmup>().Begin(PlayScreenSprites());
 
         var switching = root.AddComponent<SceneSwitching>();
         switching.LoadingBar = bar;
