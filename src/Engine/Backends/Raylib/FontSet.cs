@@ -31,6 +31,7 @@ internal sealed class FontSet : IDisposable
         if (!ownsRegular) regular = RL.GetFontDefault();
         if (!ownsBold) bold = ownsRegular ? regular : RL.GetFontDefault();
         if (!ownsRegular && !ownsBold) Log.Warning("no TrueType font found through fontconfig: using raylib's built-in font");
+        NativeHeap.Trim();
     }
 
     public Font Get(bool isBold) => isBold ? bold : regular;
@@ -97,11 +98,25 @@ internal sealed class FontSet : IDisposable
             var loaded = RL.LoadFontEx(file, RasterSize, Codepoints, Codepoints.Length);
             if (loaded.Texture.Id == 0 || loaded.GlyphCount == 0 || !RL.IsFontValid(loaded)) continue;
             RL.GenTextureMipmaps(ref loaded.Texture);
+            ReleaseGlyphImages(loaded);
             RL.SetTextureFilter(loaded.Texture, loaded.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             font = loaded;
             return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// Drops the copy of each letter's pixels raylib keeps beside the atlas: text is drawn from the atlas alone, and
+    /// unloading the font later frees what is left.
+    /// </summary>
+    private static unsafe void ReleaseGlyphImages(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            RL.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     /// <summary>The file fontconfig picks for a pattern; the pattern is passed as one argument, never through a shell.</summary>

@@ -24,7 +24,7 @@ internal sealed class FrameTarget : IDisposable
         if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
         {
             if (target.Id != 0) RL.UnloadRenderTexture(target);
-            target = RL.LoadRenderTexture(width, height);
+            target = ColorTarget.Load(width, height);
             RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             RL.SetTextureWrap(target.Texture, TextureWrap.Clamp);
         }

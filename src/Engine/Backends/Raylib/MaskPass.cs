@@ -139,7 +139,7 @@ internal sealed class MaskPass : IDisposable
         if (t.Id == 0 || t.Texture.Width != w || t.Texture.Height != h)
         {
             if (t.Id != 0) RL.UnloadRenderTexture(t);
-            t = RL.LoadRenderTexture(w, h);
+            t = ColorTarget.Load(w, h);
             RL.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
             targets[slot] = t;
         }

@@ -89,7 +89,7 @@ internal sealed class UiLayer : IDisposable
         if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
         {
             if (target.Id != 0) RL.UnloadRenderTexture(target);
-            target = RL.LoadRenderTexture(width, height);
+            target = ColorTarget.Load(width, height);
             RL.SetTextureFilter(target.Texture, TextureFilter.Point);
             RL.SetTextureWrap(target.Texture, TextureWrap.Clamp);
         }
