@@ -1,3 +1,4 @@
+using System.Numerics;
 using Boltfall.Engine.Backends.Raylib;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Rendering;
@@ -43,18 +44,46 @@ public class PixelBufferTests
     [Fact]
     public void UploadSpreadsEdgeColoursIntoClearPixelsSoFilteringKeepsTheHue()
     {
-        // A red dot in the middle of a clear picture: filtered edges must blend towards red, not black.
+        // A red dot in the middle of a clear picture: filtered edges must blend towards red, not black, out into the
+        // clear border the upload adds around the picture too.
         var p = new PixelBuffer(5, 5);
         p.SetPixel(2, 2, new Color(1f, 0f, 0f));
-        var data = TextureCache.BleedColours(p);
-        for (int y = 0; y < 5; y++)
-            for (int x = 0; x < 5; x++)
+        var data = TextureCache.Bordered(p);
+        int b = TextureCache.Border, side = 5 + 2 * b;
+        Assert.Equal(side * side * 4, data.Length);
+        for (int y = 0; y < side; y++)
+            for (int x = 0; x < side; x++)
             {
-                int i = (y * 5 + x) * 4;
+                int i = (y * side + x) * 4;
                 Assert.Equal(255, data[i]);
                 Assert.Equal(0, data[i + 1]);
-                Assert.Equal(x == 2 && y == 2 ? 255 : 0, data[i + 3]);
+                Assert.Equal(x == 2 + b && y == 2 + b ? 255 : 0, data[i + 3]);
             }
         Assert.Equal(0, p.Rgba[0]);
+    }
+
+    [Fact]
+    public void TheBorderedCopyKeepsThePictureInItsMiddleAndQuadsGrowToShowIt()
+    {
+        var p = new PixelBuffer(8, 4);
+        p.Fill(Color.White);
+        p.SetPixel(0, 0, new Color(0f, 0f, 1f));
+        var data = TextureCache.Bordered(p);
+        int b = TextureCache.Border, w = 8 + 2 * b, h = 4 + 2 * b;
+        int corner = (b * w + b) * 4;
+        Assert.Equal((0, 0, 255, 255), (data[corner], data[corner + 1], data[corner + 2], data[corner + 3]));
+        int last = ((b + 3) * w + b + 7) * 4;
+        Assert.Equal(255, data[last + 3]);
+        Assert.Equal(0, data[3]);
+        Assert.Equal(0, data[((b + 4) * w + b) * 4 + 3]);
+
+        // The picture's corners land on its own corners inside the copy, and the grown quad puts them back in place.
+        Assert.Equal(new Vector2((float)b / w, (float)b / h), TextureCache.Uv(p, 0f, 0f));
+        Assert.Equal(new Vector2((float)(b + 8) / w, (float)(b + 4) / h), TextureCache.Uv(p, 1f, 1f));
+        var min = new Vector2(-1f, -0.5f);
+        var max = new Vector2(1f, 0.5f);
+        TextureCache.Grow(p, ref min, ref max);
+        Assert.Equal(-1f - 2f * b / 8f, min.X, 5);
+        Assert.Equal(0.5f + 1f * b / 4f, max.Y, 5);
     }
 }

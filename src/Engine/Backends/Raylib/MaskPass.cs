@@ -129,6 +129,7 @@ internal sealed class MaskPass : IDisposable
         var min = -sprite.Pivot * size;
         var max = (Vector2.One - sprite.Pivot) * size;
         var texture = textures.Get(sprite.Pixels);
+        TextureCache.Grow(sprite.Pixels, ref min, ref max);
         QuadDrawer.WorldRect(texture.Id, min, max, mask.Transform.WorldMatrix, view, new Raylib_cs.Color(255, 255, 255, 255));
     }
 

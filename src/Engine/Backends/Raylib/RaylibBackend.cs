@@ -46,7 +46,7 @@ public sealed class RaylibBackend : IBackend, IPictureUpload
         if (display.Problem is { } problem)
             throw new InvalidOperationException($"the window cannot be opened: {problem}; run headless or under xvfb-run");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(width, height, title);
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("the window could not be opened: the graphics driver refused it");

@@ -55,8 +55,11 @@ internal sealed class RaylibWorldPainter : WorldPainter
     public override void Sprite(Sprite sprite, Vector2 center, Vector2 size, float angleDegrees, Color color)
     {
         float rad = angleDegrees * MathF.PI / 180f;
-        var right = new Vector2(MathF.Cos(rad), MathF.Sin(rad)) * (size.X / 2f);
-        var up = new Vector2(-MathF.Sin(rad), MathF.Cos(rad)) * (size.Y / 2f);
+        var half = size / 2f;
+        var low = -half;
+        TextureCache.Grow(sprite.Pixels, ref low, ref half);
+        var right = new Vector2(MathF.Cos(rad), MathF.Sin(rad)) * half.X;
+        var up = new Vector2(-MathF.Sin(rad), MathF.Cos(rad)) * half.Y;
         var texture = textures.Get(sprite.Pixels);
         QuadDrawer.Quad(texture.Id,
             View.ToScreen(center - right + up), View.ToScreen(center - right - up),

@@ -25,7 +25,11 @@ internal static class SpritePass
 
     private static void DrawSprite(SpriteRenderer r, in WorldView view, TextureCache textures)
     {
-        var texture = textures.Get(r.Sprite!.Pixels);
-        QuadDrawer.WorldRect(texture.Id, r.LocalMin, r.LocalMax, r.Transform.WorldMatrix, view, RaylibBackend.Convert(r.Color));
+        var pixels = r.Sprite!.Pixels;
+        var texture = textures.Get(pixels);
+        var min = r.LocalMin;
+        var max = r.LocalMax;
+        TextureCache.Grow(pixels, ref min, ref max);
+        QuadDrawer.WorldRect(texture.Id, min, max, r.Transform.WorldMatrix, view, RaylibBackend.Convert(r.Color));
     }
 }

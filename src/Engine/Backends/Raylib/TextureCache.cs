@@ -1,3 +1,4 @@
+using System.Numerics;
 using Boltfall.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -6,11 +7,16 @@ namespace Boltfall.Engine.Backends.Raylib;
 
 /// <summary>
 /// Device copies of the sprites' pictures, made on first draw with mipmaps and trilinear filtering and refreshed when
-/// the picture changes. Colours are spread into fully transparent pixels first, so filtered edges keep their hue
-/// instead of darkening.
+/// the picture changes. Each copy has a clear border of <see cref="Border"/> texels around the picture, and quads
+/// are drawn that much larger, so a picture painted opaque up to its edge still fades out inside its quad (its
+/// painted soft edge, at every mip level drawn from a quarter of the size up) instead of being cut by the quad's
+/// side. Colours are spread into fully transparent pixels first, so filtered edges keep their hue instead of darkening.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
+    /// <summary>Clear texels around each picture: one clear texel still at the mip level of a quarter of the size.</summary>
+    public const int Border = 4;
+
     private readonly Dictionary<PixelBuffer, (Texture2D Texture, int Version)> textures = new(ReferenceEqualityComparer.Instance);
 
     public Texture2D Get(PixelBuffer pixels)
@@ -25,17 +31,30 @@ internal sealed class TextureCache : IDisposable
         return texture;
     }
 
+    /// <summary>The local rectangle <paramref name="min"/>..<paramref name="max"/> of a picture grown by its border.</summary>
+    public static void Grow(PixelBuffer pixels, ref Vector2 min, ref Vector2 max)
+    {
+        var size = max - min;
+        var grow = new Vector2(size.X * Border / pixels.Width, size.Y * Border / pixels.Height);
+        min -= grow;
+        max += grow;
+    }
+
+    /// <summary>Where the picture's own coordinates (0..1 across it) lie in its bordered copy.</summary>
+    public static Vector2 Uv(PixelBuffer pixels, float u, float v) => new(
+        (Border + u * pixels.Width) / (pixels.Width + 2 * Border), (Border + v * pixels.Height) / (pixels.Height + 2 * Border));
+
     private static unsafe Texture2D Upload(PixelBuffer pixels)
     {
-        var data = BleedColours(pixels);
+        var data = Bordered(pixels);
         Texture2D texture;
         fixed (byte* p = data)
         {
             var image = new Image
             {
                 Data = p,
-                Width = pixels.Width,
-                Height = pixels.Height,
+                Width = pixels.Width + 2 * Border,
+                Height = pixels.Height + 2 * Border,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
@@ -47,11 +66,23 @@ internal sealed class TextureCache : IDisposable
         return texture;
     }
 
-    /// <summary>A copy whose transparent pixels carry the average colour of their visible neighbours.</summary>
-    internal static byte[] BleedColours(PixelBuffer pixels)
+    /// <summary>
+    /// A copy with a clear border of <see cref="Border"/> texels, whose transparent pixels carry the average colour of
+    /// their visible neighbours.
+    /// </summary>
+    internal static byte[] Bordered(PixelBuffer pixels)
     {
-        int w = pixels.Width, h = pixels.Height;
-        var data = (byte[])pixels.Rgba.Clone();
+        int w = pixels.Width + 2 * Border, h = pixels.Height + 2 * Border;
+        var data = new byte[w * h * 4];
+        int row = pixels.Width * 4;
+        for (int y = 0; y < pixels.Height; y++)
+            Buffer.BlockCopy(pixels.Rgba, y * row, data, ((y + Border) * w + Border) * 4, row);
+        BleedColours(data, w, h);
+        return data;
+    }
+
+    private static void BleedColours(byte[] data, int w, int h)
+    {
         var known = new bool[w * h];
         int unknown = 0;
         for (int i = 0; i < known.Length; i++)
@@ -59,7 +90,7 @@ internal sealed class TextureCache : IDisposable
             known[i] = data[i * 4 + 3] > 0;
             if (!known[i]) unknown++;
         }
-        if (unknown == 0 || unknown == known.Length) return data;
+        if (unknown == 0 || unknown == known.Length) return;
         var frontier = new List<int>();
         for (int pass = 0; pass < 8 && unknown > 0; pass++)
         {
@@ -87,7 +118,6 @@ internal sealed class TextureCache : IDisposable
             foreach (var i in frontier) known[i] = true;
             unknown -= frontier.Count;
         }
-        return data;
     }
 
     public void Dispose()

@@ -170,7 +170,7 @@ internal sealed class UiPainter
                 if (roundness >= 0.99f && MathF.Abs(r.Width - r.Height) < 1f)
                     SmoothShapes.Sector(new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f), r.Width / 2f, -90f, -90f + 360f * fill, c);
                 else
-                    RadialFan(Rlgl.GetTextureIdDefault(), r, fill, c);
+                    RadialFan(Rlgl.GetTextureIdDefault(), null, r, fill, c);
                 return;
             case ImageFill.Horizontal when fill < 1f:
                 Clip(new Rectangle(r.X, r.Y, r.Width * fill, r.Height));
@@ -197,7 +197,7 @@ internal sealed class UiPainter
         switch (mode)
         {
             case ImageFill.Radial when fill < 1f:
-                RadialFan(texture.Id, r, fill, c);
+                RadialFan(texture.Id, sprite.Pixels, r, fill, c);
                 return;
             case ImageFill.Horizontal:
                 x1 = r.X + r.Width * fill; u1 = fill;
@@ -206,11 +206,13 @@ internal sealed class UiPainter
                 y0 = r.Y + r.Height * (1f - fill); v0 = 1f - fill;
                 break;
         }
-        QuadDrawer.Quad(texture.Id, new(x0, y0), new(x0, y1), new(x1, y1), new(x1, y0), 0f, v0, u1, 1f, c);
+        var from = TextureCache.Uv(sprite.Pixels, 0f, v0);
+        var to = TextureCache.Uv(sprite.Pixels, u1, 1f);
+        QuadDrawer.Quad(texture.Id, new(x0, y0), new(x0, y1), new(x1, y1), new(x1, y0), from.X, from.Y, to.X, to.Y, c);
     }
 
     /// <summary>The part of the rectangle swept clockwise from the top by <paramref name="fill"/> of a turn.</summary>
-    private void RadialFan(uint textureId, Rectangle r, float fill, Raylib_cs.Color color)
+    private void RadialFan(uint textureId, PixelBuffer? pixels, Rectangle r, float fill, Raylib_cs.Color color)
     {
         var center = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
         float hw = r.Width / 2f, hh = r.Height / 2f;
@@ -223,16 +225,20 @@ internal sealed class UiPainter
         foreach (var a in corners)
             if (a < end) fan[n++] = BorderPoint(a, hw, hh);
         fan[n++] = BorderPoint(end, hw, hh);
-        var uc = new Vector2(0.5f, 0.5f);
+        var uc = Uv(pixels, Vector2.Zero, hw, hh);
         for (int i = 0; i + 1 < n; i++)
         {
             var a = center + fan[i];
             var b = center + fan[i + 1];
-            QuadDrawer.Triangle(textureId, center, uc, a, Uv(fan[i], hw, hh), b, Uv(fan[i + 1], hw, hh), color);
+            QuadDrawer.Triangle(textureId, center, uc, a, Uv(pixels, fan[i], hw, hh), b, Uv(pixels, fan[i + 1], hw, hh), color);
         }
     }
 
-    private static Vector2 Uv(Vector2 local, float hw, float hh) => new(0.5f + local.X / (2f * hw), 0.5f + local.Y / (2f * hh));
+    private static Vector2 Uv(PixelBuffer? pixels, Vector2 local, float hw, float hh)
+    {
+        float u = 0.5f + local.X / (2f * hw), v = 0.5f + local.Y / (2f * hh);
+        return pixels == null ? new Vector2(u, v) : TextureCache.Uv(pixels, u, v);
+    }
 
     /// <summary>Where the ray from the centre at <paramref name="angle"/> (clockwise from up, y down) meets the border.</summary>
     private static Vector2 BorderPoint(float angle, float hw, float hh)
