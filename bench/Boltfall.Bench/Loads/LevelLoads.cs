@@ -1,13 +1,15 @@
 using System.Diagnostics;
 using Boltfall.Bench.Micro;
+using Boltfall.Engine.Assets;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Physics;
 
 namespace Boltfall.Bench.Loads;
 
 /// <summary>
-/// Loading each shipped level as the game does, from warm code: the template read from its file, copied into the
-/// running scene and switched on (colliders, bodies and hinges join the physics world), then one physics sync.
+/// Loading each shipped level as the game does, from warm code: the template read from its file as the game's
+/// resource loader reads it, copied into the running scene and switched on (colliders, bodies and hinges join the
+/// physics world), then one physics sync.
 /// </summary>
 public static class LevelLoads
 {
@@ -21,7 +23,7 @@ public static class LevelLoads
             foreach (int level in levels)
             {
                 long start = Stopwatch.GetTimestamp();
-                var placed = BenchWorld.Place(BenchWorld.LevelTemplate(level));
+                var placed = BenchWorld.Place(TemplateReader.ReadFile(BenchFiles.LevelFile(level), $"levels/{level}.json"));
                 Physics2D.Step(0f);
                 double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 SceneObject.DestroyImmediate(placed);

@@ -67,7 +67,7 @@ public static class Resources
                 if (templates.TryGetValue(file, out var cached)) return cached;
             }
             var name = Path.GetRelativePath(AppPaths.AssetsDir, file);
-            var template = TemplateReader.Read(TemplateReader.ReadText(file, name), name);
+            var template = TemplateReader.ReadFile(file, name);
             lock (templates) return templates.TryAdd(file, template) ? template : templates[file];
         }
         catch (Exception)
@@ -118,7 +118,7 @@ public static class Resources
         try
         {
             var name = Path.GetRelativePath(AppPaths.AssetsDir, file);
-            return TemplateReader.Read(TemplateReader.ReadText(file, name), name);
+            return TemplateReader.ReadFile(file, name);
         }
         catch (TemplateException ex)
         {

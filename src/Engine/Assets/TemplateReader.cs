@@ -21,7 +21,7 @@ public static class TemplateReader
     {
         public required string File;
         public readonly Dictionary<int, SceneObject> Ids = new();
-        public readonly List<(Component Component, JsonElement Element)> Pending = new();
+        public readonly List<(Component Component, JsonElement Element)> Pending = new(256);
         public readonly Func<int, SceneObject?> ObjectOf;
 
         public Context() => ObjectOf = id => Ids.GetValueOrDefault(id);
@@ -51,22 +51,59 @@ public static class TemplateReader
         return reader.ReadToEnd();
     }
 
+    /// <summary>
+    /// Reads the template in <paramref name="file"/> as it is stored, UTF-8, without making a text of the whole file
+    /// first; refused like <see cref="ReadText"/> when larger than <see cref="MaxFileBytes"/>, and as not valid JSON
+    /// when its bytes are not UTF-8.
+    /// </summary>
+    public static SceneObject ReadFile(string file, string fileName)
+    {
+        byte[] bytes;
+        using (var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan))
+        {
+            if (stream.Length > MaxFileBytes)
+                throw new TemplateException($"{fileName}: {stream.Length} bytes is more than a template may hold ({MaxFileBytes} bytes)");
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+        }
+        var utf8 = bytes.AsMemory();
+        if (utf8.Span.StartsWith(Utf8Mark)) utf8 = utf8[Utf8Mark.Length..];
+        // The parser leaves the bytes of texts unchecked until each is read; checked here, once, in one pass.
+        if (!System.Text.Unicode.Utf8.IsValid(utf8.Span)) throw new TemplateException($"{fileName}: not valid JSON: its bytes are not UTF-8 text");
+        return Read(Parse(utf8, fileName), utf8.Span.IndexOf("\\u"u8) >= 0, fileName);
+    }
+
+    private static ReadOnlySpan<byte> Utf8Mark => [0xEF, 0xBB, 0xBF];
+
+    private static readonly JsonDocumentOptions options = new() { CommentHandling = JsonCommentHandling.Disallow, AllowTrailingCommas = false };
+
+    private static JsonDocument Parse(ReadOnlyMemory<byte> utf8, string fileName)
+    {
+        try { return JsonDocument.Parse(utf8, options); }
+        catch (JsonException ex) { throw new TemplateException($"{fileName}: not valid JSON: {ex.Message}"); }
+    }
+
     public static SceneObject Read(string json, string fileName)
     {
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Disallow, AllowTrailingCommas = false });
+            doc = JsonDocument.Parse(json, options);
         }
         catch (JsonException ex)
         {
             throw new TemplateException($"{fileName}: not valid JSON: {ex.Message}");
         }
+        return Read(doc, json.Contains("\\u", StringComparison.Ordinal), fileName);
+    }
+
+    private static SceneObject Read(JsonDocument doc, bool hasEscapes, string fileName)
+    {
         using (doc)
         {
             var ctx = new Context { File = fileName };
             // Half a character can only come from a \u escape: a text without one has no broken texts to look for.
-            if (json.Contains("\\u", StringComparison.Ordinal)) RefuseBrokenTexts(doc.RootElement, "$", fileName);
+            if (hasEscapes) RefuseBrokenTexts(doc.RootElement, "$", fileName);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new TemplateException($"{fileName}: the template must be one object, found {TemplateValues.Kind(doc.RootElement)}");
             var root = ReadObject(doc.RootElement, null, ctx);

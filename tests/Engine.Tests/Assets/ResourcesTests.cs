@@ -142,4 +142,21 @@ public class ResourcesTests : SceneFixture
         Assert.StartsWith("Resources: levels/8.json: ", error);
         Assert.Contains("more than a template may hold", error);
     }
+
+    [Fact]
+    public void ATemplateSavedWithAByteOrderMarkReads()
+    {
+        File.WriteAllText(assets.File("levels/10.json"), TemplateWriter.Write(TemplateFixture.Build()), new System.Text.UTF8Encoding(true));
+        Assert.NotNull(Resources.LoadTemplate("levels/10"));
+        Assert.Empty(Log.Entries);
+    }
+
+    [Fact]
+    public void ATemplateWhoseBytesAreNotUtf8IsRefusedNamingTheFile()
+    {
+        byte[] broken = [.. "{\"id\": 1, \"name\": \"L"u8, 0xFF, .. "vel\"}"u8];
+        File.WriteAllBytes(assets.File("levels/11.json"), broken);
+        Assert.Null(Resources.LoadTemplate("levels/11"));
+        Assert.StartsWith("Resources: levels/11.json: not valid JSON", Assert.Single(Log.Entries).Message);
+    }
 }
