@@ -154,7 +154,10 @@ public sealed class LevelManager : Component
         var screen = UI_GamePlay.Instance;
         if (screen.Alive()) screen!.ActivateToolbtns?.Invoke();
         if (!currLevel.Alive()) return;
-        SceneObject.Destroy(currLevel!.SceneObject);
+        // Switched off at once, not only at the frame's end: the new copy can be placed in this very frame, and the
+        // old copy's pieces, standing where the new ones stand, must not meet them in its first physics step.
+        currLevel!.SceneObject.SetActive(false);
+        SceneObject.Destroy(currLevel.SceneObject);
         StartRoutine(loadLevel());
     }
 }

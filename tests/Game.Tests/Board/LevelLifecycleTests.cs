@@ -16,6 +16,25 @@ public class LevelLifecycleTests
     private static int PiecesOf(Level level) =>
         level.SceneObject.GetComponentsInChildren<Interactable>().Count;
 
+    [Theory]
+    [InlineData(103)]
+    [InlineData(104)]
+    public void ARestartedBombLevelNeverTouchesTheCopyItReplacesSoItsBombsStayPut(int level)
+    {
+        using var game = GameHarness.Start(level: level);
+        game.Seconds(1f);
+        for (int restart = 1; restart <= 4; restart++)
+        {
+            var shown = game.Level;
+            LevelManager.Instance!.RestartLevel();
+            game.Until(() => LevelManager.Instance.currLevel.Alive() && !ReferenceEquals(LevelManager.Instance.currLevel, shown), 10f, "the level to load");
+            game.Seconds(1f);
+            // The old copy's bars stood where the new one's are: touching them set a bomb off in the new copy.
+            Assert.Equal(0, game.LogCount("Blastttttt_"));
+            Assert.Equal(0, game.LogCount("BombBlast"));
+        }
+    }
+
     [Fact]
     public void EveryPieceOfTheNewLevelRegistersOnceAndADisabledPieceLeaves()
     {

@@ -64,6 +64,7 @@ public sealed class WarmFrameAllocationTests
     [InlineData(10)] // a chain
     [InlineData(100)] // a key
     [InlineData(102)] // a saw, a chain and a key
+    [InlineData(103)] // bombs, a chain and a key
     public void TheFirstFramesOfALevelLoadedAgainAllocateNothing(int level)
     {
         using var game = GameHarness.Start(level: level);
