@@ -9,7 +9,8 @@ namespace Boltfall.Bench.Loads;
 /// <summary>
 /// Loading each shipped level as the game does, from warm code: the template read from its file as the game's
 /// resource loader reads it, copied into the running scene and switched on (colliders, bodies and hinges join the
-/// physics world), then one physics sync.
+/// physics world), then one physics sync. The timed rounds wait until the runtime has stopped recompiling the load's
+/// code: a load runs code compiled ahead of time, whose optimised form comes several seconds after its first run.
 /// </summary>
 public static class LevelLoads
 {
@@ -18,7 +19,7 @@ public static class LevelLoads
         var host = BenchWorld.Start();
         var levels = BenchFiles.ShippedLevels();
         var perLevel = levels.ToDictionary(l => l, _ => new double[runs]);
-        Warm.Rounds(runs, r =>
+        Warm.UntilSettled(runs, r =>
         {
             foreach (int level in levels)
             {
