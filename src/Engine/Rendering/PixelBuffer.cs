@@ -1,27 +1,89 @@
+using System.IO.Compression;
 using Boltfall.Engine.Core;
 
 namespace Boltfall.Engine.Rendering;
 
 /// <summary>
 /// A picture in memory, 8-bit RGBA, row 0 at the top. Sprites are painted into these at start-up and uploaded to
-/// the graphics device on first draw; <see cref="Version"/> tells the device copy that the pixels changed.
+/// the graphics device on first draw; <see cref="Version"/> tells the device copy that the pixels changed. A finished
+/// picture can be packed (losslessly compressed, a fifth of the size for painted art) until its pixels are asked for.
 /// </summary>
 public sealed class PixelBuffer
 {
+    private readonly object gate = new();
+    private byte[]? rgba;
+    private byte[]? packed;
+
     public PixelBuffer(int width, int height)
     {
         if (width <= 0 || height <= 0)
             throw new ArgumentOutOfRangeException(nameof(width), $"a picture needs a positive size, not {width}x{height}");
         Width = width;
         Height = height;
-        Rgba = new byte[width * height * 4];
+        rgba = new byte[width * height * 4];
     }
 
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>Four bytes a pixel, rows top to bottom. Call <see cref="MarkChanged"/> after writing it directly.</summary>
-    public byte[] Rgba { get; }
+    /// <summary>
+    /// Four bytes a pixel, rows top to bottom (a packed picture is unpacked for good). Call <see cref="MarkChanged"/>
+    /// after writing it directly.
+    /// </summary>
+    public byte[] Rgba
+    {
+        get
+        {
+            var pixels = rgba;
+            if (pixels != null) return pixels;
+            lock (gate)
+            {
+                if (rgba != null) return rgba;
+                var unpacked = new byte[Width * Height * 4];
+                using (var inflate = new DeflateStream(new MemoryStream(packed!), CompressionMode.Decompress))
+                    inflate.ReadExactly(unpacked);
+                packed = null;
+                return rgba = unpacked;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Packs the finished picture; <see cref="Rgba"/> unpacks it again. Call once nothing writes it any more: an
+    /// array taken from <see cref="Rgba"/> before is no longer the picture's.
+    /// </summary>
+    public void Pack()
+    {
+        lock (gate)
+        {
+            if (rgba == null) return;
+            var into = new MemoryStream(rgba.Length / 4);
+            using (var deflate = new DeflateStream(into, CompressionLevel.Fastest, leaveOpen: true)) deflate.Write(rgba);
+            packed = into.ToArray();
+            rgba = null;
+        }
+    }
+
+    /// <summary>
+    /// Copies the picture into <paramref name="into"/>, a picture <paramref name="intoWidth"/> pixels wide, with its
+    /// top left corner at (<paramref name="x"/>, <paramref name="y"/>); a packed picture stays packed.
+    /// </summary>
+    public void CopyTo(byte[] into, int intoWidth, int x, int y)
+    {
+        int row = Width * 4;
+        lock (gate)
+        {
+            if (rgba != null)
+            {
+                for (int r = 0; r < Height; r++)
+                    Buffer.BlockCopy(rgba, r * row, into, ((y + r) * intoWidth + x) * 4, row);
+                return;
+            }
+            using var inflate = new DeflateStream(new MemoryStream(packed!), CompressionMode.Decompress);
+            for (int r = 0; r < Height; r++)
+                inflate.ReadExactly(into.AsSpan(((y + r) * intoWidth + x) * 4, row));
+        }
+    }
 
     /// <summary>Grows with every change; the uploaded copy is refreshed when it differs.</summary>
     public int Version { get; private set; }
@@ -63,9 +125,10 @@ public sealed class PixelBuffer
     public void Fill(Color c)
     {
         byte r = ToByte(c.r), g = ToByte(c.g), b = ToByte(c.b), a = ToByte(c.a);
-        for (int i = 0; i < Rgba.Length; i += 4)
+        var pixels = Rgba;
+        for (int i = 0; i < pixels.Length; i += 4)
         {
-            Rgba[i] = r; Rgba[i + 1] = g; Rgba[i + 2] = b; Rgba[i + 3] = a;
+            pixels[i] = r; pixels[i + 1] = g; pixels[i + 2] = b; pixels[i + 3] = a;
         }
         Version++;
     }

@@ -176,6 +176,8 @@ internal sealed class ArtCanvas
             }
         });
         buffer.MarkChanged();
+        // Painted art is held packed until a backend or a reader asks for its pixels.
+        buffer.Pack();
         return buffer;
     }
 

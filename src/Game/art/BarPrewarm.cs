@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Boltfall.Engine.Core;
+using Boltfall.Engine.Platform;
 using Boltfall.Engine.Rendering;
 
 namespace Boltfall.Game.Art;
@@ -35,9 +36,10 @@ public static class BarPrewarm
         {
             foreach (var sprite in made)
                 if (sprite != null) SpriteLibrary.Register(sprite);
-            // Painting leaves tens of megabytes of free large blocks behind; hand them back to the system
-            // while the loading screen is still up.
+            // Painting and packing leave tens of megabytes of free blocks behind, managed and in the painting
+            // threads' C heaps; hand them back to the system while the loading screen is still up.
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            NativeHeap.Trim();
         });
     });
 

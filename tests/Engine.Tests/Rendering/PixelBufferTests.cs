@@ -48,7 +48,9 @@ public class PixelBufferTests
         // clear border the upload adds around the picture too.
         var p = new PixelBuffer(5, 5);
         p.SetPixel(2, 2, new Color(1f, 0f, 0f));
-        var data = TextureCache.Bordered(p);
+        byte[] data = Array.Empty<byte>();
+        bool[] known = Array.Empty<bool>();
+        TextureCache.Bordered(p, ref data, ref known);
         int b = TextureCache.Border, side = 5 + 2 * b;
         Assert.Equal(side * side * 4, data.Length);
         for (int y = 0; y < side; y++)
@@ -68,7 +70,11 @@ public class PixelBufferTests
         var p = new PixelBuffer(8, 4);
         p.Fill(Color.White);
         p.SetPixel(0, 0, new Color(0f, 0f, 1f));
-        var data = TextureCache.Bordered(p);
+        p.Pack();
+        // A larger picture's leftovers in the reused arrays do not show through.
+        var data = Enumerable.Repeat((byte)200, 4000).ToArray();
+        var known = new bool[1000];
+        TextureCache.Bordered(p, ref data, ref known);
         int b = TextureCache.Border, w = 8 + 2 * b, h = 4 + 2 * b;
         int corner = (b * w + b) * 4;
         Assert.Equal((0, 0, 255, 255), (data[corner], data[corner + 1], data[corner + 2], data[corner + 3]));
@@ -85,5 +91,37 @@ public class PixelBufferTests
         TextureCache.Grow(p, ref min, ref max);
         Assert.Equal(-1f - 2f * b / 8f, min.X, 5);
         Assert.Equal(0.5f + 1f * b / 4f, max.Y, 5);
+    }
+
+    public static TheoryData<int, int> PackedSizes => new() { { 1, 1 }, { 7, 3 }, { 64, 33 } };
+
+    [Theory]
+    [MemberData(nameof(PackedSizes))]
+    public void APackedPictureGivesBackEveryByteAndStaysTheSameVersion(int w, int h)
+    {
+        var p = new PixelBuffer(w, h);
+        var rand = new Random(w * 31 + h);
+        rand.NextBytes(p.Rgba);
+        for (int i = 0; i < p.Rgba.Length / 2; i++) p.Rgba[i] = (byte)(i / 40);
+        p.MarkChanged();
+        var original = (byte[])p.Rgba.Clone();
+        int version = p.Version;
+        p.Pack();
+        p.Pack();
+        Assert.Equal(version, p.Version);
+
+        // Copied out without unpacking, into a wider picture at an offset, then unpacked for good.
+        var into = new byte[(w + 3) * (h + 2) * 4];
+        p.CopyTo(into, w + 3, 2, 1);
+        for (int y = 0; y < h; y++)
+            Assert.Equal(original.AsSpan(y * w * 4, w * 4).ToArray(), into.AsSpan(((y + 1) * (w + 3) + 2) * 4, w * 4).ToArray());
+        Assert.Equal(original, p.Rgba);
+        Assert.Same(p.Rgba, p.Rgba);
+
+        p.SetPixel(0, 0, Color.Clear);
+        Assert.True(p.Version > version);
+        p.Pack();
+        Assert.Equal(Color.Clear, p.GetPixel(0, 0));
+        Assert.Equal(original[4..], p.Rgba[4..]);
     }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using Boltfall.Engine.Core;
+using Boltfall.Engine.Platform;
 using Boltfall.Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;

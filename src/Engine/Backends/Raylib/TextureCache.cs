@@ -18,6 +18,8 @@ internal sealed class TextureCache : IDisposable
     public const int Border = 4;
 
     private readonly Dictionary<PixelBuffer, (Texture2D Texture, int Version)> textures = new(ReferenceEqualityComparer.Instance);
+    private byte[] scratch = Array.Empty<byte>();
+    private bool[] known = Array.Empty<bool>();
 
     public Texture2D Get(PixelBuffer pixels)
     {
@@ -44,9 +46,10 @@ internal sealed class TextureCache : IDisposable
     public static Vector2 Uv(PixelBuffer pixels, float u, float v) => new(
         (Border + u * pixels.Width) / (pixels.Width + 2 * Border), (Border + v * pixels.Height) / (pixels.Height + 2 * Border));
 
-    private static unsafe Texture2D Upload(PixelBuffer pixels)
+    private unsafe Texture2D Upload(PixelBuffer pixels)
     {
-        var data = Bordered(pixels);
+        Bordered(pixels, ref scratch, ref known);
+        var data = scratch;
         Texture2D texture;
         fixed (byte* p = data)
         {
@@ -67,30 +70,29 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>
-    /// A copy with a clear border of <see cref="Border"/> texels, whose transparent pixels carry the average colour of
-    /// their visible neighbours.
+    /// Writes into the start of <paramref name="data"/> a copy with a clear border of <see cref="Border"/> texels,
+    /// whose transparent pixels carry the average colour of their visible neighbours. Both arrays are reused from
+    /// picture to picture, grown when one is larger.
     /// </summary>
-    internal static byte[] Bordered(PixelBuffer pixels)
+    internal static void Bordered(PixelBuffer pixels, ref byte[] data, ref bool[] known)
     {
         int w = pixels.Width + 2 * Border, h = pixels.Height + 2 * Border;
-        var data = new byte[w * h * 4];
-        int row = pixels.Width * 4;
-        for (int y = 0; y < pixels.Height; y++)
-            Buffer.BlockCopy(pixels.Rgba, y * row, data, ((y + Border) * w + Border) * 4, row);
-        BleedColours(data, w, h);
-        return data;
+        if (data.Length < w * h * 4) data = new byte[w * h * 4];
+        if (known.Length < w * h) known = new bool[w * h];
+        Array.Clear(data, 0, w * h * 4);
+        pixels.CopyTo(data, w, Border, Border);
+        BleedColours(data, known, w, h);
     }
 
-    private static void BleedColours(byte[] data, int w, int h)
+    private static void BleedColours(byte[] data, bool[] known, int w, int h)
     {
-        var known = new bool[w * h];
-        int unknown = 0;
-        for (int i = 0; i < known.Length; i++)
+        int unknown = 0, count = w * h;
+        for (int i = 0; i < count; i++)
         {
             known[i] = data[i * 4 + 3] > 0;
             if (!known[i]) unknown++;
         }
-        if (unknown == 0 || unknown == known.Length) return;
+        if (unknown == 0 || unknown == count) return;
         var frontier = new List<int>();
         for (int pass = 0; pass < 8 && unknown > 0; pass++)
         {

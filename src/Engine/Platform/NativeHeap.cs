@@ -1,13 +1,13 @@
 using System.Runtime.InteropServices;
 
-namespace Boltfall.Engine.Backends.Raylib;
+namespace Boltfall.Engine.Platform;
 
 /// <summary>
-/// The C heap raylib and the graphics driver allocate from. Start-up work (font atlases, the letters' pictures,
-/// staging copies of textures) frees large blocks in the middle of it, which the C library keeps resident until
-/// asked to hand them back.
+/// The C heap native libraries allocate from (the window's fonts and textures, the compressor's scratch on every
+/// thread that packs pictures). Start-up work frees large blocks in the middle of it and in each thread's arena,
+/// which the C library keeps resident until asked to hand them back.
 /// </summary>
-internal static partial class NativeHeap
+public static partial class NativeHeap
 {
     private static bool unavailable;
 
