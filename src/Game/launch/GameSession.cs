@@ -13,6 +13,7 @@ using Boltfall.Game.Board;
 using Boltfall.Game.Common;
 using Boltfall.Game.Desktop;
 using Boltfall.Game.Scenes;
+using Boltfall.Game.Startup;
 using Boltfall.Game.UI.Privacy;
 
 namespace Boltfall.Game.Launch;
@@ -50,7 +51,9 @@ public sealed class GameSession : IDisposable
         var script = options.Script != null ? ScriptPlayer.Load(options.Script) : null;
 
         // The art, the sounds and the window's icon need neither the data folder nor the backend: they are made on
-        // worker threads beside the rest of the start (opening a window alone takes a while).
+        // worker threads beside the rest of the start (opening a window alone takes a while), as is the first use of
+        // what the first frames use.
+        StartupWarmup.Start();
         GameArt.StartPainting();
         GameClips.RegisterAll();
         var icon = backend == null && !options.Headless ? Task.Run(() => GameIcon.Paint()) : null;
