@@ -14,6 +14,11 @@ public static class Resources
 {
     private static readonly Dictionary<string, SceneObject> templates = new(StringComparer.Ordinal);
 
+    // The same templates by the assets folder and the asset path they were asked for: a cached template is found
+    // without resolving its file again (the check that the path stays inside the assets folder looks at every folder
+    // on the way).
+    private static readonly Dictionary<(string Assets, string Path), SceneObject> byPath = new();
+
     /// <summary>
     /// Loads the asset at <paramref name="path"/>: for a component type, the root component of that type of the
     /// template at the path (null when the file is missing, malformed or its root has no such component); for a
@@ -36,6 +41,10 @@ public static class Resources
     /// <summary>The parsed template at <paramref name="path"/>, from the cache after the first read; null when it cannot be read.</summary>
     public static SceneObject? LoadTemplate(string path)
     {
+        lock (templates)
+        {
+            if (byPath.TryGetValue((AppPaths.AssetsDir, path), out var known)) return known;
+        }
         var file = FileOf(path);
         if (file == null)
         {
@@ -44,11 +53,11 @@ public static class Resources
         }
         lock (templates)
         {
-            if (templates.TryGetValue(file, out var cached)) return cached;
+            if (templates.TryGetValue(file, out var cached)) return byPath[(AppPaths.AssetsDir, path)] = cached;
         }
         var template = ReadTemplate(path, file);
         if (template != null)
-            lock (templates) templates[file] = template;
+            lock (templates) templates[file] = byPath[(AppPaths.AssetsDir, path)] = template;
         return template;
     }
 
@@ -68,7 +77,11 @@ public static class Resources
             }
             var name = Path.GetRelativePath(AppPaths.AssetsDir, file);
             var template = TemplateReader.ReadFile(file, name);
-            lock (templates) return templates.TryAdd(file, template) ? template : templates[file];
+            lock (templates)
+            {
+                if (!templates.TryAdd(file, template)) template = templates[file];
+                return byPath[(AppPaths.AssetsDir, path)] = template;
+            }
         }
         catch (Exception)
         {
@@ -79,7 +92,11 @@ public static class Resources
     /// <summary>Drops the cached templates (the authoring tools after rewriting files).</summary>
     public static void ClearCache()
     {
-        lock (templates) templates.Clear();
+        lock (templates)
+        {
+            templates.Clear();
+            byPath.Clear();
+        }
     }
 
     private static object? Load(string path, Type type)

@@ -159,4 +159,21 @@ public class ResourcesTests : SceneFixture
         Assert.Null(Resources.LoadTemplate("levels/11"));
         Assert.StartsWith("Resources: levels/11.json: not valid JSON", Assert.Single(Log.Entries).Message);
     }
+
+    [Fact]
+    public void TheSameAssetPathInAnotherAssetsFolderIsReadFromThere()
+    {
+        var first = Resources.LoadTemplate("levels/3");
+        using var other = new TempDir();
+        Directory.CreateDirectory(other.File("levels"));
+        var changed = TemplateFixture.Build();
+        changed.GetComponent<TplDerived>()!.Own = 9;
+        File.WriteAllText(other.File("levels/3.json"), TemplateWriter.Write(changed));
+        AppPaths.AssetsDir = other.Path;
+
+        var second = Resources.LoadTemplate("levels/3");
+        Assert.NotSame(first, second);
+        Assert.Equal(9, second!.GetComponent<TplDerived>()!.Own);
+        Assert.Same(second, Resources.LoadTemplate("levels/3"));
+    }
 }
