@@ -15,8 +15,12 @@ public sealed class Level : Component
     /// <summary>Runs once right after the level copy has been activated; the pieces sign up while they are enabled.</summary>
     [NonSerialized] public Action? OnLevelInitialize;
 
-    // While the level is placed, in the frame that loads it: its first frame of play then makes nothing.
-    protected override void Awake()
+    // The board's tap collider, made while the level is placed so that the first frame, which adds it, makes nothing.
+    [NonSerialized] private PolygonCollider2D? boardCollider;
+
+    protected override void Awake() => boardCollider = new PolygonCollider2D { IsTrigger = true, Enabled = false };
+
+    protected override void Start()
     {
         if (Transform.ChildCount == 0)
         {
@@ -25,7 +29,7 @@ public sealed class Level : Component
         }
         Board = Transform.GetChild(0);
         // The board only takes taps while a tool is engaged; as a trigger it never pushes the bars.
-        Board.SceneObject.AddComponent(new PolygonCollider2D { IsTrigger = true, Enabled = false });
+        Board.SceneObject.AddComponent(boardCollider!);
     }
 
     /// <summary>Makes the board a tap target while a tool is engaged.</summary>
