@@ -16,6 +16,10 @@ public static class Log
         public LogEntry[] Ring = [];
         public int Head, Count;
         public char[] Line = new char[256];
+        // The texts of lines logged with values, so a text seen before is handed back as the same string.
+        public readonly HashSet<string> Texts = new(StringComparer.Ordinal);
+        public readonly HashSet<string>.AlternateLookup<ReadOnlySpan<char>> TextsBySpan;
+        public State() { TextsBySpan = Texts.GetAlternateLookup<ReadOnlySpan<char>>(); }
         public StreamWriter? File;
         public Action<LogEntry>? LineWritten;
         public bool EchoToConsole = true;
@@ -73,6 +77,23 @@ public static class Log
     public static List<string> Messages()
     {
         lock (gate) return Ordered(state.Value).Select(e => e.Message).ToList();
+    }
+
+    // Distinct texts kept; past this the set starts over, so lines that never repeat cannot grow it without bound.
+    private const int MaxKeptTexts = 4096;
+
+    /// <summary>The string this run's log keeps for <paramref name="text"/>, made and kept the first time.</summary>
+    internal static string Kept(ReadOnlySpan<char> text)
+    {
+        var s = state.Value;
+        lock (s)
+        {
+            if (s.TextsBySpan.TryGetValue(text, out var line)) return line;
+            line = text.ToString();
+            if (s.Texts.Count >= MaxKeptTexts) s.Texts.Clear();
+            s.Texts.Add(line);
+            return line;
+        }
     }
 
     private static LogEntry[] Ordered(State s)

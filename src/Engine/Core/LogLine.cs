@@ -11,12 +11,6 @@ namespace Boltfall.Engine.Core;
 [InterpolatedStringHandler]
 public ref struct LogLine
 {
-    // Distinct texts kept; past this the set starts over, so lines that never repeat cannot grow it without bound.
-    private const int MaxKept = 4096;
-
-    private static readonly HashSet<string> kept = new(StringComparer.Ordinal);
-    private static readonly HashSet<string>.AlternateLookup<ReadOnlySpan<char>> keptBySpan = kept.GetAlternateLookup<ReadOnlySpan<char>>();
-
     private char[] buffer;
     private int length;
 
@@ -52,20 +46,10 @@ public ref struct LogLine
         else AppendFormatted(value is IFormattable f ? f.ToString(format, null) : value?.ToString());
     }
 
-    /// <summary>The text, as the string kept for it when it was logged before; the buffer goes back to the pool.</summary>
+    /// <summary>The text, as the string the run's log kept for it when it was logged before; the buffer goes back to the pool.</summary>
     internal string ToStringAndClear()
     {
-        var text = buffer.AsSpan(0, length);
-        string line;
-        lock (kept)
-        {
-            if (!keptBySpan.TryGetValue(text, out line!))
-            {
-                line = text.ToString();
-                if (kept.Count >= MaxKept) kept.Clear();
-                kept.Add(line);
-            }
-        }
+        string line = Log.Kept(buffer.AsSpan(0, length));
         ArrayPool<char>.Shared.Return(buffer);
         buffer = [];
         length = 0;

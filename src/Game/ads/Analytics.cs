@@ -25,12 +25,11 @@ public static class Analytics
     // The file is read by tools, not embedded in a web page: plain quotes and letters read best.
     private static readonly JsonWriterOptions writerOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    private static readonly Dictionary<int, AnalyticsEvent> kept = new();
-
-    // Each run has its own listeners and its own open file.
+    // Each run has its own listeners, its own events and its own open file.
     private sealed class State
     {
         public Action<AnalyticsCategory, string[]>? Reported;
+        public readonly Dictionary<int, AnalyticsEvent> Kept = new();
         public Stream? File;
         public IDataFileSystem? FileSystem;
         public string? Folder;
@@ -90,6 +89,7 @@ public static class Analytics
     private static AnalyticsEvent Kept(AnalyticsCategory category, ReadOnlySpan<string> strings)
     {
         int hash = AnalyticsEvent.HashOf(category, strings);
+        var kept = state.Value.Kept;
         lock (kept)
         {
             kept.TryGetValue(hash, out var first);
