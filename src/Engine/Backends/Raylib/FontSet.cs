@@ -10,29 +10,63 @@ using RL = Raylib_cs.Raylib;
 namespace Boltfall.Engine.Backends.Raylib;
 
 /// <summary>
-/// The UI's regular and bold fonts: system TrueType files found through fontconfig, rasterised large with mipmaps so
-/// they stay crisp at any size, or raylib's own font when none is found. Text is measured and drawn from a reused
+/// The UI's regular and bold fonts: system TrueType files found through fontconfig, rasterised with mipmaps as large
+/// as the window's largest text so they stay crisp at any size it draws, or raylib's own font when none is found. Text is measured and drawn from a reused
 /// UTF-8 buffer, so drawing allocates nothing.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
-    public const int RasterSize = 96;
+    /// <summary>The largest raster: what a window at the reference size and larger gets.</summary>
+    public const int MaxRaster = 96;
+
+    /// <summary>The largest text the UI draws, in reference pixels (a title).</summary>
+    private const float LargestText = 104f;
 
     private static readonly string[] regularNames = { "DejaVu Sans", "Noto Sans", "Liberation Sans", "sans-serif" };
     private static readonly string[] boldNames = { "DejaVu Sans:bold", "Noto Sans:bold", "Liberation Sans:bold", "sans-serif:bold" };
 
-    private readonly Font regular, bold;
-    private readonly bool ownsRegular, ownsBold;
+    private Font regular, bold;
+    private bool ownsRegular, ownsBold, warned;
+    private int raster;
     private byte[] utf8 = new byte[256];
 
-    public FontSet()
+    /// <summary>Loads the fonts for a window drawing <paramref name="scale"/> pixels a reference pixel.</summary>
+    public FontSet(float scale) => Load(RasterFor(scale));
+
+    /// <summary>
+    /// The letters' raster size for a window drawing <paramref name="scale"/> pixels a reference pixel: as large as
+    /// its largest text, so no text is drawn magnified, up to <see cref="MaxRaster"/>; a small window's atlas is a
+    /// quarter of the largest one's.
+    /// </summary>
+    internal static int RasterFor(float scale) =>
+        Math.Clamp((int)MathF.Ceiling(LargestText * scale / 8f) * 8, 32, MaxRaster);
+
+    /// <summary>Loads the fonts again when the window's scale asks for another raster size (a resize).</summary>
+    public void Fit(float scale)
     {
-        ownsRegular = TryLoad(regularNames, out regular);
-        ownsBold = TryLoad(boldNames, out bold);
+        int wanted = RasterFor(scale);
+        if (wanted == raster) return;
+        Unload();
+        Load(wanted);
+    }
+
+    private void Load(int size)
+    {
+        raster = size;
+        ownsRegular = TryLoad(regularNames, size, out regular);
+        ownsBold = TryLoad(boldNames, size, out bold);
         if (!ownsRegular) regular = RL.GetFontDefault();
         if (!ownsBold) bold = ownsRegular ? regular : RL.GetFontDefault();
-        if (!ownsRegular && !ownsBold) Log.Warning("no TrueType font found through fontconfig: using raylib's built-in font");
+        if (!ownsRegular && !ownsBold && !warned) Log.Warning("no TrueType font found through fontconfig: using raylib's built-in font");
+        warned = true;
         NativeHeap.Trim();
+    }
+
+    private void Unload()
+    {
+        if (ownsRegular) RL.UnloadFont(regular);
+        if (ownsBold) RL.UnloadFont(bold);
+        ownsRegular = ownsBold = false;
     }
 
     public Font Get(bool isBold) => isBold ? bold : regular;
@@ -89,14 +123,14 @@ internal sealed class FontSet : IDisposable
         return n;
     }
 
-    private static bool TryLoad(string[] patterns, out Font font)
+    private static bool TryLoad(string[] patterns, int size, out Font font)
     {
         font = default;
         foreach (var pattern in patterns)
         {
             var file = FontFile(pattern);
             if (file == null) continue;
-            var loaded = RL.LoadFontEx(file, RasterSize, Codepoints, Codepoints.Length);
+            var loaded = RL.LoadFontEx(file, size, Codepoints, Codepoints.Length);
             if (loaded.Texture.Id == 0 || loaded.GlyphCount == 0 || !RL.IsFontValid(loaded)) continue;
             RL.GenTextureMipmaps(ref loaded.Texture);
             ReleaseGlyphImages(loaded);
@@ -160,9 +194,5 @@ internal sealed class FontSet : IDisposable
         return list.ToArray();
     }
 
-    public void Dispose()
-    {
-        if (ownsRegular) RL.UnloadFont(regular);
-        if (ownsBold) RL.UnloadFont(bold);
-    }
+    public void Dispose() => Unload();
 }

@@ -56,7 +56,7 @@ public sealed class RaylibBackend : IBackend, IPictureUpload
         input = new RaylibInput();
         RL.SetTargetFPS(60);
         RL.SetExitKey(KeyboardKey.Null);
-        fonts = new FontSet();
+        fonts = new FontSet(Letterbox.For(RL.GetRenderWidth(), RL.GetRenderHeight()).Scale);
         ui = new UiLayer(new UiPainter(textures, fonts));
         painter = new RaylibWorldPainter(textures, fonts);
         Log.Info($"window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}" +
@@ -111,6 +111,7 @@ public sealed class RaylibBackend : IBackend, IPictureUpload
         var box = Letterbox.For(tw, th);
         // The letterbox: the portrait view's area, outside it only the darker bars.
         var clip = new Rectangle(MathF.Round(box.X), MathF.Round(th - box.Y - box.Height), MathF.Round(box.Width), MathF.Round(box.Height));
+        fonts.Fit(box.Scale);
         queue.Collect();
         masks.Prepare(queue, view, textures, tw, th);
         ui.Prepare(box, tw, th, clip);
