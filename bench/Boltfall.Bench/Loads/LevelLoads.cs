@@ -32,11 +32,13 @@ public static class LevelLoads
             }
         });
         BenchWorld.ThrowOnErrors("loading the shipped levels");
-        host.Dispose();
 
         var medians = levels.Select(l => Report.Median(perLevel[l])).ToArray();
         int worst = levels[Array.IndexOf(medians, medians.Max())];
         report.Limit($"level load, warm, median over the {levels.Count} shipped levels (each level's median of {runs} loads)", medians, "ms", 2);
         report.Limit($"level load, warm, worst level (level {worst})", perLevel[worst], "ms", 5);
+        LoadPhases.Show(levels, runs);
+        BenchWorld.ThrowOnErrors("loading the shipped levels step by step");
+        host.Dispose();
     }
 }
