@@ -19,10 +19,13 @@ public sealed class LevelEndRunner
     {
         if (routine is { IsRunning: true })
         {
-            owner.StartRoutine(new LevelEndSequence(screen, skipped));
+            owner.StartRoutine(New(screen, skipped));
             return;
         }
-        if (sequence == null || sequence.Screen != screen || sequence.Skipped != skipped) sequence = new LevelEndSequence(screen, skipped);
+        if (sequence == null || sequence.Screen != screen || sequence.Skipped != skipped) sequence = New(screen, skipped);
         routine = owner.StartRoutine(sequence.FromStart(), routine);
     }
+
+    private static LevelEndSequence New(UI_GamePlay screen, bool skipped) =>
+        skipped ? new LevelEndSequence(screen, skipped: true) : screen.LevelComplete();
 }

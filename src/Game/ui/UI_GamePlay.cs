@@ -184,6 +184,13 @@ public sealed class UI_GamePlay : Component
     /// <summary>The level-end sequence of a solved level, run on this screen (the level-complete trigger runs it on itself).</summary>
     public void LevelCom() => (levelEnd ??= new LevelEndRunner(this)).Run(this, skipped: false);
 
+    /// <summary>
+    /// The level-end routine of a solved level; the caller starts it on its own component. A caller that ends levels
+    /// again and again keeps it and starts it again from <see cref="LevelEndSequence.FromStart"/>, as
+    /// <see cref="LevelEndRunner"/> does.
+    /// </summary>
+    public LevelEndSequence LevelComplete() => new(this, skipped: false);
+
     /// <summary>The level-end's first moment: the celebration starts and the tools are put away.</summary>
     internal void Celebrate(bool skipped)
     {

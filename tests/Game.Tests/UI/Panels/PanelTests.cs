@@ -37,6 +37,30 @@ public class PanelTests
     }
 
     [Fact]
+    public void EachCallbackOfAPromptSetAgainRunsOnceTwoSecondsAfterItsOwnSettingUnlessThePromptIsHidden()
+    {
+        using var game = GameHarness.Start(level: 1);
+        var calls = new List<string>();
+        void Set(string name) { float at = Time.time; Prompt.SetForInterstitial(() => calls.Add($"{name} after {Time.time - at:0.0}")); }
+
+        Set("a");
+        game.Seconds(1f);
+        Set("b");
+        game.Seconds(3f);
+        Assert.Equal(new[] { "a after 2.0", "b after 2.0" }, calls);
+
+        // Cancelled by hiding, then set again: the kept delay starts over for the new callback only.
+        Set("c");
+        game.Seconds(1f);
+        Prompt.Deactivate();
+        Set("d");
+        game.Seconds(3f);
+        Set("e");
+        game.Seconds(3f);
+        Assert.Equal(new[] { "a after 2.0", "b after 2.0", "d after 2.0", "e after 2.0" }, calls);
+    }
+
+    [Fact]
     public void HidingThePromptEarlyCancelsItsCallback()
     {
         using var game = GameHarness.Start(level: 1);
