@@ -12,7 +12,7 @@ namespace Boltfall.Bench.Allocation;
 /// through a restart and left hanging for a second; in a second pass each level, loaded and left hanging again,
 /// has all its hinges dropped so its bars fall through holes and keys (trigger events) into the tray for two
 /// seconds. Passes over every level warm up for three seconds; the next ones are counted.
-/// The frames that carry out a load are left out: they answer the restart.
+/// The frames that carry out a load are left out: they answer the restart. The level's first frame is counted.
 /// </summary>
 public static class FrameAllocation
 {
@@ -60,9 +60,8 @@ public static class FrameAllocation
         LevelManager.currLevelId = level;
         manager.RestartLevel();
         for (int i = 0; i < 600 && (ReferenceEquals(manager.currLevel, before) || !manager.currLevel.Alive()); i++) host.Frame();
-        // The frame after the copy is placed still wakes its components (their first Start).
-        host.Frame();
 
+        // From the level's first frame, which wakes its pieces (their first Start).
         Count(host, HangSeconds, level, hanging);
         if (falling == null) return;
         foreach (var hinge in manager.currLevel!.SceneObject.GetComponentsInChildren<HingeJoint2D>()) hinge.Enabled = false;
