@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Boltfall.Bench.Frames;
 using Boltfall.Bench.Micro;
 using Boltfall.Engine.Core;
@@ -11,12 +12,19 @@ namespace Boltfall.Bench.Physics;
 /// alternating blocks in one process: at rest (the level left to settle until every body sleeps) and while bars
 /// fall (a fresh copy of the level with every hinge dropped).
 /// </summary>
+/// <remarks>
+/// The kept rounds start only once the runtime has stopped compiling: the first level's bars falling run code no
+/// earlier part ran, and the runtime goes on swapping in optimised code well past the usual warm-up. While bars
+/// fall, the two sides take turns going first.
+/// </remarks>
 public static class PhysicsComparison
 {
     private const float Step = 1f / 60f;
     private const int SettleSteps = 900;
     private const int RestBlock = 400;
     private const int FallSteps = 120;
+    private static readonly TimeSpan Quiet = TimeSpan.FromSeconds(0.5);
+    private static readonly TimeSpan MaxSettle = TimeSpan.FromSeconds(20);
 
     public static void Run(IReadOnlyList<int> levels, int rounds, Report report)
     {
@@ -41,7 +49,7 @@ public static class PhysicsComparison
 
         var ours = new double[rounds];
         var theirs = new double[rounds];
-        Warm.Rounds(rounds, r =>
+        Settled(rounds, r =>
         {
             double a = Time(RestBlock, () => Physics2D.Step(Step));
             double b = Time(RestBlock, () => bare.Step(Step));
@@ -59,7 +67,7 @@ public static class PhysicsComparison
     {
         var ours = new double[rounds];
         var theirs = new double[rounds];
-        Warm.Rounds(rounds, r =>
+        Settled(rounds, r =>
         {
             var placed = BenchWorld.Place(template);
             var world = PhysicsWorld.For(SceneManager.ActiveScene)!;
@@ -67,8 +75,11 @@ public static class PhysicsComparison
             var bare = new BareWorld(world.World);
             foreach (var hinge in placed.GetComponentsInChildren<HingeJoint2D>()) hinge.Enabled = false;
             bare.RemoveJoints();
-            double b = Time(FallSteps, () => bare.Step(Step));
-            double a = Time(FallSteps, () => Physics2D.Step(Step));
+            // Each side goes first in every other round, so neither always meets the caches the other left.
+            double a = 0, b = 0;
+            if ((r & 1) == 0) b = Time(FallSteps, () => bare.Step(Step));
+            a = Time(FallSteps, () => Physics2D.Step(Step));
+            if ((r & 1) != 0) b = Time(FallSteps, () => bare.Step(Step));
             SceneObject.DestroyImmediate(placed);
             Physics2D.PendingEvents.Clear();
             if (r < 0) return;
@@ -77,6 +88,26 @@ public static class PhysicsComparison
         });
         report.Ratio($"physics step, level {level}, bars falling (first {FallSteps} steps after every hinge is dropped)",
             ours, "bare Aether", theirs, "us", 1.25);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="round"/> untimed until no method has been compiled for <see cref="Quiet"/> (at most
+    /// <see cref="MaxSettle"/>), then as <see cref="Warm.Rounds"/> does.
+    /// </summary>
+    private static void Settled(int rounds, Action<int> round)
+    {
+        long start = Stopwatch.GetTimestamp();
+        long quietSince = start;
+        long compiled = JitInfo.GetCompiledMethodCount();
+        while (Stopwatch.GetElapsedTime(quietSince) < Quiet && Stopwatch.GetElapsedTime(start) < MaxSettle)
+        {
+            round(-1);
+            long now = JitInfo.GetCompiledMethodCount();
+            if (now == compiled) continue;
+            compiled = now;
+            quietSince = Stopwatch.GetTimestamp();
+        }
+        Warm.Rounds(rounds, round);
     }
 
     /// <summary>Mean microseconds per call over a block of calls, started on a freshly collected heap.</summary>
