@@ -14,16 +14,23 @@ namespace Boltfall.Engine.Physics;
 /// was. The triggers probed are taken in the same order as a full pass takes them, so the same new pairs are
 /// reported in the same order. Anything else that changes what overlaps (fixtures built or removed, a fixed
 /// body placed, a body type or layer changed) asks for a full pass.
+/// A moved body is looked for among the triggers with one query over all its shapes, and not at all while it
+/// is outside every trigger's box: a bar falling clear of the board costs nothing here.
 /// </remarks>
 internal sealed class TriggerTracker
 {
     private readonly PhysicsWorld owner;
     private readonly List<ContactEvent> events;
     private readonly List<Fixture> candidates = new();
+    private readonly List<(Collider2D Trigger, Fixture Fixture, bool TestAll)> lagging = new();
     private readonly QueryReportFixtureDelegate collect;
-    private Dictionary<long, TriggerPair> previous = new(PairKeyComparer.Instance);
-    private Dictionary<long, TriggerPair> current = new(PairKeyComparer.Instance);
+    // The pairs overlapping as of the last pass, and those this pass took out of them to probe again.
+    private Dictionary<long, TriggerPair> pairs = new(PairKeyComparer.Instance);
+    private Dictionary<long, TriggerPair> dropped = new(PairKeyComparer.Instance);
     private bool stale = true;
+    // Holds the broad-phase box of every trigger fixture since the last full pass (it only grows in between).
+    private AABB triggerRegion;
+    private bool anyTrigger;
 
     public TriggerTracker(PhysicsWorld owner, List<ContactEvent> events)
     {
@@ -49,12 +56,17 @@ internal sealed class TriggerTracker
         var moved = owner.MovedBodies;
         if (moved.Count == 0) return;
         MarkReached(moved);
-        foreach (var pair in previous.Values)
+        foreach (var pair in pairs.Values)
             if (Moved(pair.Other)) pair.Trigger.probe = true;
 
-        current.Clear();
-        foreach (var (key, pair) in previous)
-            if (!pair.Trigger.probe && !pair.Other.probe) current.Add(key, pair);
+        // Pairs where neither side is probed stand as they are; the rest are found again.
+        dropped.Clear();
+        foreach (var (key, pair) in pairs)
+        {
+            if (!pair.Trigger.probe && !pair.Other.probe) continue;
+            dropped.Add(key, pair);
+            pairs.Remove(key);
+        }
         var colliders = owner.Colliders;
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -63,41 +75,81 @@ internal sealed class TriggerTracker
             trigger.probe = false;
             if (trigger.built) ProbeAll(trigger, full: false);
         }
-        (previous, current) = (current, previous);
+        ProbeLagging();
     }
 
     private void FullPass()
     {
-        current.Clear();
+        (pairs, dropped) = (dropped, pairs);
+        pairs.Clear();
+        anyTrigger = false;
         var colliders = owner.Colliders;
         for (int i = 0; i < colliders.Count; i++)
         {
             var trigger = colliders[i];
             trigger.probe = false;
-            if (trigger.built) ProbeAll(trigger, full: true);
+            if (!trigger.built) continue;
+            ProbeAll(trigger, full: true);
+            foreach (var f in trigger.fixtures)
+                if (f.IsSensor) TakeIntoRegion(f);
         }
-        (previous, current) = (current, previous);
+        ProbeLagging();
     }
 
-    /// <summary>Marks the triggers on the moved bodies and those whose boxes a moved fixture's shape reaches.</summary>
+    private void TakeIntoRegion(Fixture f)
+    {
+        var broadPhase = owner.World.ContactManager.BroadPhase;
+        for (int i = 0; i < f.ProxyCount; i++)
+        {
+            broadPhase.GetFatAABB(f.Proxies[i].ProxyId, out AABB box);
+            if (anyTrigger) triggerRegion.Combine(ref box);
+            else triggerRegion = box;
+            anyTrigger = true;
+        }
+    }
+
+    /// <summary>
+    /// Marks the triggers on the moved bodies and those whose boxes a moved body's shapes reach. Marking a
+    /// trigger that nothing moved into changes no result: its probe keeps every pair where neither side moved.
+    /// </summary>
     private void MarkReached(IReadOnlyList<RigidBody2D> moved)
     {
+        // Triggers that moved first, so the region holds where they are now.
         for (int i = 0; i < moved.Count; i++)
         {
-            var body = moved[i].body!;
-            body.GetTransform(out AetherTransform xf);
-            var fixtures = body.FixtureList;
+            var fixtures = moved[i].body!.FixtureList;
             for (int k = 0; k < fixtures.Count; k++)
             {
                 var g = fixtures[k];
-                if (g.IsSensor && g.Tag is Collider2D own) own.probe = true;
-                // The shape's box where it is now: the one the broad phase keeps may lag behind a moving body.
-                g.Shape.ComputeAABB(out AABB box, ref xf, 0);
-                candidates.Clear();
-                owner.World.QueryAABB(collect, ref box);
-                foreach (var f in candidates)
-                    if (f.IsSensor && f.Tag is Collider2D reached) reached.probe = true;
+                if (!g.IsSensor || g.Tag is not Collider2D own) continue;
+                own.probe = true;
+                TakeIntoRegion(g);
             }
+        }
+        if (!anyTrigger) return;
+        var broadPhase = owner.World.ContactManager.BroadPhase;
+        for (int i = 0; i < moved.Count; i++)
+        {
+            // The broad phase's boxes: the simulation keeps them around where the shapes are after the step.
+            var fixtures = moved[i].body!.FixtureList;
+            bool any = false;
+            AABB box = default;
+            for (int k = 0; k < fixtures.Count; k++)
+            {
+                var f = fixtures[k];
+                for (int c = 0; c < f.ProxyCount; c++)
+                {
+                    broadPhase.GetFatAABB(f.Proxies[c].ProxyId, out AABB fat);
+                    if (any) box.Combine(ref fat);
+                    else box = fat;
+                    any = true;
+                }
+            }
+            if (!any || !AABB.TestOverlap(ref box, ref triggerRegion)) continue;
+            candidates.Clear();
+            owner.World.QueryAABB(collect, ref box);
+            foreach (var f in candidates)
+                if (f.IsSensor && f.Tag is Collider2D reached) reached.probe = true;
         }
         candidates.Clear();
     }
@@ -110,12 +162,38 @@ internal sealed class TriggerTracker
     }
 
     /// <summary>
-    /// Finds what the trigger's fixture overlaps. Unless <paramref name="testAll"/>, a pair where neither side
-    /// moved keeps the answer of the last pass instead of being tested again.
+    /// Finds what the trigger's fixture overlaps around the box it was made with, the order the pairs have
+    /// always been found in; a fixture whose body has since carried it out of that box is looked at again
+    /// where it is, once every trigger of the pass has been probed.
     /// </summary>
     private void Probe(Collider2D trigger, Fixture f, bool testAll)
     {
-        f.GetAABB(out AABB box, 0);
+        f.GetAABB(out AABB made, 0);
+        Probe(trigger, f, testAll, ref made);
+        f.Body.GetTransform(out AetherTransform xf);
+        f.Shape.ComputeAABB(out AABB now, ref xf, 0);
+        if (!made.Contains(ref now)) lagging.Add((trigger, f, testAll));
+    }
+
+    /// <summary>Probes again, where they are now, the fixtures that left the box they were made with.</summary>
+    private void ProbeLagging()
+    {
+        foreach (var (trigger, f, testAll) in lagging)
+        {
+            f.Body.GetTransform(out AetherTransform xf);
+            f.Shape.ComputeAABB(out AABB now, ref xf, 0);
+            Probe(trigger, f, testAll, ref now);
+        }
+        lagging.Clear();
+    }
+
+    /// <summary>
+    /// Finds what the trigger's fixture overlaps among the fixtures in <paramref name="box"/>. Unless
+    /// <paramref name="testAll"/>, a pair where neither side moved keeps the answer of the last pass instead of
+    /// being tested again.
+    /// </summary>
+    private void Probe(Collider2D trigger, Fixture f, bool testAll, ref AABB box)
+    {
         candidates.Clear();
         owner.World.QueryAABB(collect, ref box);
         f.Body.GetTransform(out AetherTransform xfA);
@@ -123,16 +201,16 @@ internal sealed class TriggerTracker
         {
             if (g.Body == f.Body || g.Tag is not Collider2D other || other == trigger) continue;
             long key = AetherMath.PairKey(trigger.physicsId, other.physicsId);
-            if (current.ContainsKey(key) || !Reports(trigger, other)) continue;
+            if (pairs.ContainsKey(key) || !Reports(trigger, other)) continue;
             if (!testAll && !Moved(other))
             {
-                if (previous.ContainsKey(key)) current.Add(key, new TriggerPair(trigger, other));
+                if (dropped.ContainsKey(key)) pairs.Add(key, new TriggerPair(trigger, other));
                 continue;
             }
             g.Body.GetTransform(out AetherTransform xfB);
             if (!ShapeOverlap.Test(f.Shape, ref xfA, g.Shape, ref xfB)) continue;
-            current.Add(key, new TriggerPair(trigger, other));
-            if (!previous.ContainsKey(key)) events.Add(new ContactEvent(trigger, other, true));
+            pairs.Add(key, new TriggerPair(trigger, other));
+            if (!dropped.ContainsKey(key)) events.Add(new ContactEvent(trigger, other, true));
         }
         candidates.Clear();
     }

@@ -137,4 +137,23 @@ public class WorldFollowsSceneTests : PhysicsFixture
             Run(1f);
         }
     }
+
+    [Fact]
+    public void TriggerCarriedAwayFromWhereItWasMadeStillSeesABarFallIntoIt()
+    {
+        Box("Hole", 0f, 0f, 1f, 1f, trigger: true);
+        var basket = Add("Basket", 0f, 0f);
+        basket.AddComponent(new BoxCollider2D { Size = new Vector2(3f, 1f), IsTrigger = true });
+        basket.AddComponent(new RigidBody2D { BodyType = BodyType.Kinematic });
+        var basketLog = Record(basket);
+        Run(1f);
+
+        basket.Transform.Position = new Vector3(40f, -20f, 0f);
+        Run(1f);
+        basketLog.Entries.Clear();
+        Bar("Bar", 40f, -10f, 2f);
+        Run(1.5f);
+
+        Assert.Equal(new[] { "trigger Bar" }, basketLog.Entries);
+    }
 }
