@@ -177,9 +177,19 @@ public sealed class Transform
             return;
         }
         var parentMatrix = parent.WorldMatrix;
-        var parentRotation = parent.Rotation;
-        float z = Vector3.Transform(localPosition, parentMatrix).Z;
         Matrix4x4.Invert(parentMatrix, out var inverse);
+        SetPlanePose(x, y, turnDegrees, parentMatrix, inverse, parent.Rotation, out position, out rotation);
+    }
+
+    /// <summary>
+    /// As <see cref="SetPlanePose(float, float, float, out Vector3, out Quaternion)"/> for an object with a parent,
+    /// given the parent's world matrix, its inverse and its world rotation (kept by a caller placing many objects
+    /// under one parent).
+    /// </summary>
+    internal void SetPlanePose(float x, float y, float turnDegrees, in Matrix4x4 parentMatrix, in Matrix4x4 inverse,
+        Quaternion parentRotation, out Vector3 position, out Quaternion rotation)
+    {
+        float z = Vector3.Transform(localPosition, parentMatrix).Z;
         localPosition = Vector3.Transform(new Vector3(x, y, z), inverse);
         var euler = MathUtil.ToEuler(Quaternion.Normalize(parentRotation * localRotation));
         var turned = MathUtil.Euler(new Vector3(euler.X, euler.Y, turnDegrees));

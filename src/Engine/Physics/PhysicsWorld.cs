@@ -610,14 +610,36 @@ internal sealed class PhysicsWorld : IDisposable
         // The poses written here are the bodies' own: when nothing else moved since the sync, the next sync has
         // nothing to follow either, unless a written body carries another body's object.
         bool keepStill = Core.Transform.LastChange == syncedChange && bodyEpoch == syncedEpoch && !nestedBodies;
+        // The bodies of a board share their parent: its pose is worked out once while it stays.
+        Core.Transform? writeParent = null;
+        long writeParentStamp = -1;
+        Matrix4x4 writeParentMatrix = default, writeParentInverse = default;
+        Quaternion writeParentRotation = default;
         // The bodies that can move and are awake after the last step are among those it moved.
         foreach (var rb in movedBodies)
         {
             var body = rb.body!;
             if (!body.Awake || !MayMove(rb)) continue;
             var p = body.Position;
-            rb.Transform.SetPlanePose(p.X, p.Y, body.Rotation * MathUtil.Rad2Deg, out rb.syncedPosition, out rb.syncedRotation);
-            rb.syncedStamp = rb.Transform.PoseStamp;
+            float turn = body.Rotation * MathUtil.Rad2Deg;
+            var t = rb.Transform;
+            var parent = t.Parent;
+            if (parent == null) t.SetPlanePose(p.X, p.Y, turn, out rb.syncedPosition, out rb.syncedRotation);
+            else
+            {
+                long stamp = parent.PoseStamp;
+                if (parent != writeParent || stamp != writeParentStamp)
+                {
+                    writeParent = parent;
+                    writeParentStamp = stamp;
+                    writeParentMatrix = parent.WorldMatrix;
+                    Matrix4x4.Invert(writeParentMatrix, out writeParentInverse);
+                    writeParentRotation = parent.Rotation;
+                }
+                t.SetPlanePose(p.X, p.Y, turn, writeParentMatrix, writeParentInverse, writeParentRotation,
+                    out rb.syncedPosition, out rb.syncedRotation);
+            }
+            rb.syncedStamp = t.PoseStamp;
         }
         if (keepStill) syncedChange = Core.Transform.LastChange;
     }
