@@ -15,9 +15,14 @@ public interface ITemplateCheck
     /// <summary>Asks every checking component of a freshly read template; the first complaint is a <see cref="TemplateException"/>.</summary>
     internal static void Run(SceneObject root, string fileName)
     {
-        foreach (var t in root.Transform.SelfAndDescendants())
-            foreach (var c in t.SceneObject.Components)
-                if (c is ITemplateCheck check && check.CheckTemplate() is string problem)
-                    throw new TemplateException($"{fileName}: {t.SceneObject.Path}: {problem}");
+        var tree = root.RentTree();
+        try
+        {
+            foreach (var t in tree)
+                foreach (var c in t.SceneObject.Components)
+                    if (c is ITemplateCheck check && check.CheckTemplate() is string problem)
+                        throw new TemplateException($"{fileName}: {t.SceneObject.Path}: {problem}");
+        }
+        finally { SceneObject.ReturnTree(tree); }
     }
 }

@@ -37,7 +37,9 @@ public sealed class Scene
         if (obj.Transform.parent != null) throw new InvalidOperationException("only root objects can be added to a scene");
         if (roots.Contains(obj)) return;
         roots.Add(obj);
-        foreach (var t in obj.Transform.SelfAndDescendants()) t.SceneObject.SetSceneDirect(this);
+        var tree = obj.RentTree();
+        foreach (var t in tree) t.SceneObject.SetSceneDirect(this);
+        SceneObject.ReturnTree(tree);
         if (IsLoaded)
         {
             obj.AwakeTree();

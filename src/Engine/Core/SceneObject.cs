@@ -195,15 +195,62 @@ public sealed class SceneObject
 
     internal void MoveToScene(Scene? scene)
     {
-        foreach (var t in Transform.SelfAndDescendants()) t.SceneObject.Scene = scene;
+        var tree = RentTree();
+        foreach (var t in tree) t.SceneObject.Scene = scene;
+        ReturnTree(tree);
         if (scene is { IsLoaded: true }) AwakeTree();
     }
 
     internal void AwakeTree()
     {
-        foreach (var t in Transform.SelfAndDescendants())
-            foreach (var c in t.SceneObject.components.ToArray())
-                c.RunAwake();
+        var tree = RentTree();
+        try
+        {
+            foreach (var t in tree)
+                if (!t.SceneObject.IsDestroyed) t.SceneObject.EachComponent(static c => c.RunAwake());
+        }
+        finally { ReturnTree(tree); }
+    }
+
+    [ThreadStatic] private static Stack<List<Transform>>? treeLists;
+
+    /// <summary>
+    /// This object and everything below it, parents before children, as the tree stands now, in a pooled list to
+    /// hand back with <see cref="ReturnTree"/>: a walk over a level makes no enumerator and no copy per object, and
+    /// callbacks run along the walk do not change what it visits.
+    /// </summary>
+    internal List<Transform> RentTree()
+    {
+        var lists = treeLists ??= new Stack<List<Transform>>();
+        var list = lists.Count > 0 ? lists.Pop() : new List<Transform>();
+        Collect(Transform, list);
+        return list;
+    }
+
+    private static void Collect(Transform t, List<Transform> into)
+    {
+        into.Add(t);
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], into);
+    }
+
+    internal static void ReturnTree(List<Transform> list)
+    {
+        list.Clear();
+        (treeLists ??= new Stack<List<Transform>>()).Push(list);
+    }
+
+    // Calls may add or remove components: the list is walked as it was, from a pooled copy.
+    private void EachComponent(Action<Component> call)
+    {
+        int count = components.Count;
+        var snapshot = ArrayPool<Component>.Shared.Rent(count);
+        components.CopyTo(snapshot);
+        try
+        {
+            for (int i = 0; i < count; i++) call(snapshot[i]);
+        }
+        finally { ArrayPool<Component>.Shared.Return(snapshot, clearArray: true); }
     }
 
     /// <summary>Brings the cached activity of this subtree up to date, running OnEnable/OnDisable.</summary>
@@ -308,22 +355,30 @@ public sealed class SceneObject
     private void DestroyTree()
     {
         // Disable first, children before parents are destroyed, as the level pieces unregister on disable.
-        foreach (var t in Transform.SelfAndDescendants().ToArray())
+        var tree = RentTree();
+        try
         {
-            var o = t.SceneObject;
-            if (o.activeCached)
+            foreach (var t in tree)
             {
+                var o = t.SceneObject;
+                if (!o.activeCached) continue;
                 o.activeCached = false;
-                foreach (var c in o.components.ToArray()) { c.StopAllRoutines(); c.RunDisable(); }
+                o.EachComponent(static c => { c.StopAllRoutines(); c.RunDisable(); });
             }
         }
-        foreach (var t in Transform.SelfAndDescendants().ToArray())
+        finally { ReturnTree(tree); }
+        tree = RentTree();
+        try
         {
-            var o = t.SceneObject;
-            foreach (var c in o.components.ToArray()) c.RunDestroy();
-            o.IsDestroyed = true;
-            o.Scene = null;
+            foreach (var t in tree)
+            {
+                var o = t.SceneObject;
+                o.EachComponent(static c => c.RunDestroy());
+                o.IsDestroyed = true;
+                o.Scene = null;
+            }
         }
+        finally { ReturnTree(tree); }
     }
 
     public static void DestroyImmediate(Component? component)
