@@ -111,6 +111,30 @@ public class LifecycleTests : HostFixture
         Assert.Contains("i:OnEnable", calls);
     }
 
+    private sealed class DropsChild : Component
+    {
+        public SceneObject? Child;
+        protected override void Awake()
+        {
+            calls.Add("parent:Awake");
+            SceneObject.DestroyImmediate(Child);
+        }
+    }
+
+    [Fact]
+    public void APieceDestroyedByAnAwakeEarlierInItsTreeIsNeverWoken()
+    {
+        SceneManager.Register(0, "s", _ => { });
+        SceneManager.LoadNow(0);
+        var template = new SceneObject("t");
+        var child = new SceneObject("c", template.Transform);
+        child.AddComponent(new Probe { Tag2 = "c" });
+        template.AddComponent(new DropsChild { Child = child });
+        var copy = SceneObject.Instantiate(template);
+        Assert.Equal(new[] { "parent:Awake" }, calls);
+        Assert.Empty(copy.Transform.Children);
+    }
+
     [Serializable]
     public sealed class Settings { public int Count; public List<string> Names = new(); }
 
