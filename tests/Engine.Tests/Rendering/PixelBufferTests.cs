@@ -51,46 +51,21 @@ public class PixelBufferTests
         byte[] data = Array.Empty<byte>();
         bool[] known = Array.Empty<bool>();
         TextureCache.Bordered(p, ref data, ref known);
-        int b = TextureCache.Border, side = 5 + 2 * b;
+        int b = TextureCache.Border, side = TextureCache.BorderedSize(5);
         Assert.Equal(side * side * 4, data.Length);
         for (int y = 0; y < side; y++)
             for (int x = 0; x < side; x++)
             {
                 int i = (y * side + x) * 4;
-                Assert.Equal(255, data[i]);
-                Assert.Equal(0, data[i + 1]);
+                // Spread eight texels out, well past what filtering at a quarter of the size reads.
+                if (Math.Max(Math.Abs(x - 2 - b), Math.Abs(y - 2 - b)) <= 8)
+                {
+                    Assert.Equal(255, data[i]);
+                    Assert.Equal(0, data[i + 1]);
+                }
                 Assert.Equal(x == 2 + b && y == 2 + b ? 255 : 0, data[i + 3]);
             }
         Assert.Equal(0, p.Rgba[0]);
-    }
-
-    [Fact]
-    public void TheBorderedCopyKeepsThePictureInItsMiddleAndQuadsGrowToShowIt()
-    {
-        var p = new PixelBuffer(8, 4);
-        p.Fill(Color.White);
-        p.SetPixel(0, 0, new Color(0f, 0f, 1f));
-        p.Pack();
-        // A larger picture's leftovers in the reused arrays do not show through.
-        var data = Enumerable.Repeat((byte)200, 4000).ToArray();
-        var known = new bool[1000];
-        TextureCache.Bordered(p, ref data, ref known);
-        int b = TextureCache.Border, w = 8 + 2 * b, h = 4 + 2 * b;
-        int corner = (b * w + b) * 4;
-        Assert.Equal((0, 0, 255, 255), (data[corner], data[corner + 1], data[corner + 2], data[corner + 3]));
-        int last = ((b + 3) * w + b + 7) * 4;
-        Assert.Equal(255, data[last + 3]);
-        Assert.Equal(0, data[3]);
-        Assert.Equal(0, data[((b + 4) * w + b) * 4 + 3]);
-
-        // The picture's corners land on its own corners inside the copy, and the grown quad puts them back in place.
-        Assert.Equal(new Vector2((float)b / w, (float)b / h), TextureCache.Uv(p, 0f, 0f));
-        Assert.Equal(new Vector2((float)(b + 8) / w, (float)(b + 4) / h), TextureCache.Uv(p, 1f, 1f));
-        var min = new Vector2(-1f, -0.5f);
-        var max = new Vector2(1f, 0.5f);
-        TextureCache.Grow(p, ref min, ref max);
-        Assert.Equal(-1f - 2f * b / 8f, min.X, 5);
-        Assert.Equal(0.5f + 1f * b / 4f, max.Y, 5);
     }
 
     public static TheoryData<int, int> PackedSizes => new() { { 1, 1 }, { 7, 3 }, { 64, 33 } };

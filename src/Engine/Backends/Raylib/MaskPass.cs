@@ -128,9 +128,12 @@ internal sealed class MaskPass : IDisposable
         var size = sprite.WorldSize;
         var min = -sprite.Pivot * size;
         var max = (Vector2.One - sprite.Pivot) * size;
-        var texture = textures.Get(sprite.Pixels);
+        var world = mask.Transform.WorldMatrix;
+        var drawn = size * view.PixelsPerUnit;
+        var texture = textures.Get(sprite.Pixels, TextureCache.Scale(sprite.Pixels,
+            drawn.X * new Vector2(world.M11, world.M12).Length(), drawn.Y * new Vector2(world.M21, world.M22).Length()));
         TextureCache.Grow(sprite.Pixels, ref min, ref max);
-        QuadDrawer.WorldRect(texture.Id, min, max, mask.Transform.WorldMatrix, view, new Raylib_cs.Color(255, 255, 255, 255));
+        QuadDrawer.WorldRect(texture.Id, min, max, world, view, new Raylib_cs.Color(255, 255, 255, 255));
     }
 
     private RenderTexture2D Target(int slot, int w, int h)

@@ -81,7 +81,7 @@ public sealed class RaylibBackend : IBackend, IPictureUpload
         DrawFrame();
     }
 
-    public void Prepare(PixelBuffer pixels) => textures.Get(pixels);
+    public void Prepare(PixelBuffer pixels) => textures.Get(pixels, 1f);
 
     /// <summary>Writes the last drawn frame; outside the frame the unchanged scenes are drawn again to read it back.</summary>
     public bool SaveScreenshot(string path)
@@ -141,6 +141,7 @@ public sealed class RaylibBackend : IBackend, IPictureUpload
         }
         WriteCaptures();
         RL.EndDrawing();
+        textures.EndFrame();
         drawing = false;
     }
 

@@ -60,7 +60,7 @@ internal sealed class RaylibWorldPainter : WorldPainter
         TextureCache.Grow(sprite.Pixels, ref low, ref half);
         var right = new Vector2(MathF.Cos(rad), MathF.Sin(rad)) * half.X;
         var up = new Vector2(-MathF.Sin(rad), MathF.Cos(rad)) * half.Y;
-        var texture = textures.Get(sprite.Pixels);
+        var texture = textures.Get(sprite.Pixels, TextureCache.Scale(sprite.Pixels, size.X * View.PixelsPerUnit, size.Y * View.PixelsPerUnit));
         QuadDrawer.Quad(texture.Id,
             View.ToScreen(center - right + up), View.ToScreen(center - right - up),
             View.ToScreen(center + right - up), View.ToScreen(center + right + up),

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Boltfall.Engine.Rendering;
 
 namespace Boltfall.Engine.Backends.Raylib;
@@ -26,10 +27,13 @@ internal static class SpritePass
     private static void DrawSprite(SpriteRenderer r, in WorldView view, TextureCache textures)
     {
         var pixels = r.Sprite!.Pixels;
-        var texture = textures.Get(pixels);
         var min = r.LocalMin;
         var max = r.LocalMax;
+        var world = r.Transform.WorldMatrix;
+        var size = (max - min) * view.PixelsPerUnit;
+        var texture = textures.Get(pixels, TextureCache.Scale(pixels,
+            size.X * new Vector2(world.M11, world.M12).Length(), size.Y * new Vector2(world.M21, world.M22).Length()));
         TextureCache.Grow(pixels, ref min, ref max);
-        QuadDrawer.WorldRect(texture.Id, min, max, r.Transform.WorldMatrix, view, RaylibBackend.Convert(r.Color));
+        QuadDrawer.WorldRect(texture.Id, min, max, world, view, RaylibBackend.Convert(r.Color));
     }
 }

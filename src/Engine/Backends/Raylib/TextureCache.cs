@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boltfall.Engine.Platform;
 using Boltfall.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -7,66 +8,177 @@ namespace Boltfall.Engine.Backends.Raylib;
 
 /// <summary>
 /// Device copies of the sprites' pictures, made on first draw with mipmaps and trilinear filtering and refreshed when
-/// the picture changes. Each copy has a clear border of <see cref="Border"/> texels around the picture, and quads
-/// are drawn that much larger, so a picture painted opaque up to its edge still fades out inside its quad (its
+/// the picture changes. Each copy has a clear border of at least <see cref="Border"/> texels around the picture, and
+/// quads are drawn that much larger, so a picture painted opaque up to its edge still fades out inside its quad (its
 /// painted soft edge, at every mip level drawn from a quarter of the size up) instead of being cut by the quad's
 /// side. Colours are spread into fully transparent pixels first, so filtered edges keep their hue instead of darkening.
+/// A picture drawn at half its size or less is kept at half (or a quarter of) its size: trilinear filtering would
+/// never read the larger levels, which the software renderer keeps in the process's memory. Drawn larger again (a
+/// larger window), it is made again at the size needed.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    /// <summary>Clear texels around each picture: one clear texel still at the mip level of a quarter of the size.</summary>
+    /// <summary>Clear texels left of and above each picture; right and below, up to three more round the size up.</summary>
     public const int Border = 4;
 
-    private readonly Dictionary<PixelBuffer, (Texture2D Texture, int Version)> textures = new(ReferenceEqualityComparer.Instance);
+    /// <summary>The smallest copy kept: a quarter of the picture's size.</summary>
+    public const int MaxLevel = 2;
+
+    /// <summary>Frames a picture is drawn small before its copy is made smaller, so every use of it has been seen.</summary>
+    private const int FramesBeforeShrinking = 30;
+
+    private const int NotDrawn = int.MaxValue;
+
+    private sealed class Entry
+    {
+        public Texture2D Texture;
+        public int Version, Level, Wanted, Since;
+        public bool Grown;
+    }
+
+    private readonly Dictionary<PixelBuffer, Entry> textures = new(ReferenceEqualityComparer.Instance);
     private byte[] scratch = Array.Empty<byte>();
     private bool[] known = Array.Empty<bool>();
+    private int frame;
 
-    public Texture2D Get(PixelBuffer pixels)
+    /// <summary>
+    /// The device copy of <paramref name="pixels"/>, drawn this frame at <paramref name="scale"/> window pixels a
+    /// picture pixel (1 when not known).
+    /// </summary>
+    public Texture2D Get(PixelBuffer pixels, float scale)
     {
-        if (textures.TryGetValue(pixels, out var entry))
+        int needed = LevelFor(scale);
+        if (textures.TryGetValue(pixels, out var entry) && entry.Version == pixels.Version)
         {
-            if (entry.Version == pixels.Version) return entry.Texture;
-            RL.UnloadTexture(entry.Texture);
+            if (needed < entry.Level)
+            {
+                // Drawn larger than the copy holds: made again now, and never made smaller again.
+                Replace(pixels, entry, needed);
+                entry.Grown = true;
+            }
+            // Counted from its first draw, so a copy made ahead of it is not remade in the frame that first shows it.
+            if (entry.Wanted == NotDrawn) entry.Since = frame;
+            entry.Wanted = Math.Min(entry.Wanted, needed);
+            return entry.Texture;
         }
-        var texture = Upload(pixels);
-        textures[pixels] = (texture, pixels.Version);
-        return texture;
+        if (entry == null) textures[pixels] = entry = new Entry();
+        else RL.UnloadTexture(entry.Texture);
+        entry.Version = pixels.Version;
+        Replace(pixels, entry, needed);
+        return entry.Texture;
     }
+
+    /// <summary>
+    /// Ends a frame: one picture drawn small for a while since its copy was made (by a draw of unknown size, or before
+    /// the window shrank) gets its smaller copy.
+    /// </summary>
+    public void EndFrame()
+    {
+        frame++;
+        foreach (var (pixels, entry) in textures)
+        {
+            // Not drawn since it was made (Wanted still unset): left as it is until it is.
+            if (entry.Grown || entry.Wanted == NotDrawn || entry.Wanted <= entry.Level || frame - entry.Since < FramesBeforeShrinking) continue;
+            if (entry.Version != pixels.Version) continue;
+            Shrink(entry, entry.Wanted);
+            NativeHeap.Trim();
+            return;
+        }
+    }
+
+    /// <summary>The copy's level for a picture drawn at <paramref name="scale"/> window pixels a picture pixel.</summary>
+    internal static int LevelFor(float scale)
+    {
+        int level = 0;
+        while (level < MaxLevel && scale <= 0.5f / (1 << level)) level++;
+        return level;
+    }
+
+    /// <summary>Window pixels a picture pixel of a picture spanning <paramref name="pixels"/> of a quad's side.</summary>
+    public static float Scale(PixelBuffer picture, float width, float height) =>
+        MathF.Max(width / picture.Width, height / picture.Height);
+
+    /// <summary>Bordered width of a picture: a multiple of four, so each smaller copy halves it exactly.</summary>
+    internal static int BorderedSize(int size) => (size + 2 * Border + 3) / 4 * 4;
 
     /// <summary>The local rectangle <paramref name="min"/>..<paramref name="max"/> of a picture grown by its border.</summary>
     public static void Grow(PixelBuffer pixels, ref Vector2 min, ref Vector2 max)
     {
         var size = max - min;
-        var grow = new Vector2(size.X * Border / pixels.Width, size.Y * Border / pixels.Height);
-        min -= grow;
-        max += grow;
+        int w = pixels.Width, h = pixels.Height;
+        // The picture's left column and top row are at the border; its local y runs up, the rows down.
+        min.X -= size.X * Border / w;
+        max.X += size.X * (BorderedSize(w) - w - Border) / w;
+        max.Y += size.Y * Border / h;
+        min.Y -= size.Y * (BorderedSize(h) - h - Border) / h;
     }
 
-    /// <summary>Where the picture's own coordinates (0..1 across it) lie in its bordered copy.</summary>
+    /// <summary>Where the picture's own coordinates (0..1 across it, v down) lie in its bordered copy.</summary>
     public static Vector2 Uv(PixelBuffer pixels, float u, float v) => new(
-        (Border + u * pixels.Width) / (pixels.Width + 2 * Border), (Border + v * pixels.Height) / (pixels.Height + 2 * Border));
+        (Border + u * pixels.Width) / BorderedSize(pixels.Width), (Border + v * pixels.Height) / BorderedSize(pixels.Height));
 
-    private unsafe Texture2D Upload(PixelBuffer pixels)
+    private void Replace(PixelBuffer pixels, Entry entry, int level)
+    {
+        entry.Texture = Upload(pixels, level);
+        entry.Level = level;
+        entry.Wanted = NotDrawn;
+        entry.Since = frame;
+    }
+
+    /// <summary>
+    /// Makes the copy smaller from its own largest level, read back from the device: the bordered, colour-spread
+    /// picture is already there, so a few milliseconds for the largest picture instead of preparing it again.
+    /// </summary>
+    private unsafe void Shrink(Entry entry, int level)
+    {
+        var old = entry.Texture;
+        int w = old.Width, h = old.Height;
+        var data = (byte*)Rlgl.ReadTexturePixels(old.Id, w, h, PixelFormat.UncompressedR8G8B8A8);
+        if (data == null) return;
+        try
+        {
+            var span = new Span<byte>(data, w * h * 4);
+            for (int l = entry.Level; l < level; l++) Halve(span, ref w, ref h);
+            entry.Texture = Load(data, w, h);
+        }
+        finally { RL.MemFree(data); }
+        RL.UnloadTexture(old);
+        entry.Level = level;
+        entry.Wanted = NotDrawn;
+        entry.Since = frame;
+    }
+
+    private unsafe Texture2D Upload(PixelBuffer pixels, int level)
     {
         Bordered(pixels, ref scratch, ref known);
-        var data = scratch;
-        Texture2D texture;
-        fixed (byte* p = data)
-        {
-            var image = new Image
-            {
-                Data = p,
-                Width = pixels.Width + 2 * Border,
-                Height = pixels.Height + 2 * Border,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = RL.LoadTextureFromImage(image);
-        }
+        int w = BorderedSize(pixels.Width), h = BorderedSize(pixels.Height);
+        for (int l = 0; l < level; l++) Halve(scratch, ref w, ref h);
+        fixed (byte* p = scratch) return Load(p, w, h);
+    }
+
+    private static unsafe Texture2D Load(byte* rgba, int w, int h)
+    {
+        var image = new Image { Data = rgba, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var texture = RL.LoadTextureFromImage(image);
         RL.GenTextureMipmaps(ref texture);
         RL.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
+    }
+
+    /// <summary>Averages each two by two texels of the picture at the start of <paramref name="data"/> in place.</summary>
+    internal static void Halve(Span<byte> data, ref int width, ref int height)
+    {
+        int w = width / 2, h = height / 2, row = width * 4;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int a = (2 * y) * row + 2 * x * 4, b = a + row, o = (y * w + x) * 4;
+                for (int c = 0; c < 4; c++)
+                    data[o + c] = (byte)((data[a + c] + data[a + 4 + c] + data[b + c] + data[b + 4 + c] + 2) >> 2);
+            }
+        width = w;
+        height = h;
     }
 
     /// <summary>
@@ -76,7 +188,7 @@ internal sealed class TextureCache : IDisposable
     /// </summary>
     internal static void Bordered(PixelBuffer pixels, ref byte[] data, ref bool[] known)
     {
-        int w = pixels.Width + 2 * Border, h = pixels.Height + 2 * Border;
+        int w = BorderedSize(pixels.Width), h = BorderedSize(pixels.Height);
         if (data.Length < w * h * 4) data = new byte[w * h * 4];
         if (known.Length < w * h) known = new bool[w * h];
         Array.Clear(data, 0, w * h * 4);
@@ -124,7 +236,7 @@ internal sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var (texture, _) in textures.Values) RL.UnloadTexture(texture);
+        foreach (var entry in textures.Values) RL.UnloadTexture(entry.Texture);
         textures.Clear();
     }
 }

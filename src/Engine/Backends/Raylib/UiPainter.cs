@@ -190,7 +190,7 @@ internal sealed class UiPainter
 
     private void DrawSprite(Sprite sprite, Rectangle r, ImageFill mode, float fill, Color color)
     {
-        var texture = textures.Get(sprite.Pixels);
+        var texture = textures.Get(sprite.Pixels, TextureCache.Scale(sprite.Pixels, r.Width, r.Height));
         var c = RaylibBackend.Convert(color);
         float x0 = r.X, y0 = r.Y, x1 = r.X + r.Width, y1 = r.Y + r.Height;
         float u1 = 1f, v0 = 0f;
