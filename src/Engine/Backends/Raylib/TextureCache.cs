@@ -53,6 +53,7 @@ internal sealed class TextureCache : IDisposable
             if (needed < entry.Level)
             {
                 // Drawn larger than the copy holds: made again now, and never made smaller again.
+                RL.UnloadTexture(entry.Texture);
                 Replace(pixels, entry, needed);
                 entry.Grown = true;
             }
