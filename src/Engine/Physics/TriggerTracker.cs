@@ -23,6 +23,9 @@ internal sealed class TriggerTracker
     private readonly List<ContactEvent> events;
     private readonly List<Fixture> candidates = new();
     private readonly List<(Collider2D Trigger, Fixture Fixture, bool TestAll)> lagging = new();
+    // The moved bodies each trigger fixture was reached by in this pass, and the pairs a direct test added.
+    private readonly List<(Fixture Trigger, RigidBody2D Body)> reaches = new();
+    private readonly List<long> added = new();
     private readonly QueryReportFixtureDelegate collect;
     // The pairs overlapping as of the last pass, and those this pass took out of them to probe again.
     private Dictionary<long, TriggerPair> pairs = new(PairKeyComparer.Instance);
@@ -55,6 +58,7 @@ internal sealed class TriggerTracker
         }
         var moved = owner.MovedBodies;
         if (moved.Count == 0) return;
+        reaches.Clear();
         MarkReached(moved);
         foreach (var pair in pairs.Values)
             if (Moved(pair.Other)) pair.Trigger.probe = true;
@@ -73,9 +77,51 @@ internal sealed class TriggerTracker
             var trigger = colliders[i];
             if (!trigger.probe) continue;
             trigger.probe = false;
-            if (trigger.built) ProbeAll(trigger, full: false);
+            if (!trigger.built) continue;
+            if (Moved(trigger)) ProbeAll(trigger, full: false);
+            else ProbeStill(trigger);
         }
         ProbeLagging();
+        reaches.Clear();
+    }
+
+    /// <summary>
+    /// Probes a trigger that did not move: its pairs with what did not move stand, and only the moved bodies
+    /// that reached it are tested. Should one fixture gain more than one pair, they are found again through the
+    /// query around it, which gives the order a probe has always reported them in.
+    /// </summary>
+    private void ProbeStill(Collider2D trigger)
+    {
+        foreach (var (key, pair) in dropped)
+        {
+            var other = pair.Trigger == trigger ? pair.Other : pair.Other == trigger ? pair.Trigger : null;
+            if (other == null || Moved(other) || pairs.ContainsKey(key)) continue;
+            pairs.Add(key, new TriggerPair(trigger, other));
+        }
+        foreach (var f in trigger.fixtures)
+        {
+            if (!f.IsSensor) continue;
+            f.GetAABB(out AABB made, 0);
+            f.Body.GetTransform(out AetherTransform xfA);
+            f.Shape.ComputeAABB(out AABB now, ref xfA, 0);
+            if (!made.Contains(ref now))
+            {
+                Probe(trigger, f, testAll: false);
+                continue;
+            }
+            int firstEvent = events.Count;
+            added.Clear();
+            foreach (var (reached, body) in reaches)
+            {
+                if (reached != f || body.body is not Body b) continue;
+                var fixtures = b.FixtureList;
+                for (int k = 0; k < fixtures.Count; k++) Test(trigger, f, ref xfA, fixtures[k], testAll: false, added);
+            }
+            if (events.Count - firstEvent < 2) continue;
+            events.RemoveRange(firstEvent, events.Count - firstEvent);
+            foreach (var key in added) pairs.Remove(key);
+            Probe(trigger, f, false, ref made);
+        }
     }
 
     private void FullPass()
@@ -146,10 +192,24 @@ internal sealed class TriggerTracker
                 }
             }
             if (!any || !AABB.TestOverlap(ref box, ref triggerRegion)) continue;
+            // Near a trigger, the shapes' own boxes where they are now: the broad phase's reach further
+            // ahead of a moving body and would probe triggers it does not reach.
+            var body = moved[i].body!;
+            body.GetTransform(out AetherTransform xf);
+            fixtures[0].Shape.ComputeAABB(out box, ref xf, 0);
+            for (int k = 1; k < fixtures.Count; k++)
+            {
+                fixtures[k].Shape.ComputeAABB(out AABB more, ref xf, 0);
+                box.Combine(ref more);
+            }
             candidates.Clear();
             owner.World.QueryAABB(collect, ref box);
             foreach (var f in candidates)
-                if (f.IsSensor && f.Tag is Collider2D reached) reached.probe = true;
+            {
+                if (!f.IsSensor || f.Tag is not Collider2D reached) continue;
+                reached.probe = true;
+                reaches.Add((f, moved[i]));
+            }
         }
         candidates.Clear();
     }
@@ -197,22 +257,29 @@ internal sealed class TriggerTracker
         candidates.Clear();
         owner.World.QueryAABB(collect, ref box);
         f.Body.GetTransform(out AetherTransform xfA);
-        foreach (var g in candidates)
-        {
-            if (g.Body == f.Body || g.Tag is not Collider2D other || other == trigger) continue;
-            long key = AetherMath.PairKey(trigger.physicsId, other.physicsId);
-            if (pairs.ContainsKey(key) || !Reports(trigger, other)) continue;
-            if (!testAll && !Moved(other))
-            {
-                if (dropped.ContainsKey(key)) pairs.Add(key, new TriggerPair(trigger, other));
-                continue;
-            }
-            g.Body.GetTransform(out AetherTransform xfB);
-            if (!ShapeOverlap.Test(f.Shape, ref xfA, g.Shape, ref xfB)) continue;
-            pairs.Add(key, new TriggerPair(trigger, other));
-            if (!dropped.ContainsKey(key)) events.Add(new ContactEvent(trigger, other, true));
-        }
+        foreach (var g in candidates) Test(trigger, f, ref xfA, g, testAll, null);
         candidates.Clear();
+    }
+
+    /// <summary>
+    /// Settles the pair of the trigger's fixture <paramref name="f"/> and the fixture <paramref name="g"/>; a
+    /// pair it adds goes into <paramref name="added"/> as well, when given.
+    /// </summary>
+    private void Test(Collider2D trigger, Fixture f, ref AetherTransform xfA, Fixture g, bool testAll, List<long>? added)
+    {
+        if (g.Body == f.Body || g.Tag is not Collider2D other || other == trigger) return;
+        long key = AetherMath.PairKey(trigger.physicsId, other.physicsId);
+        if (pairs.ContainsKey(key) || !Reports(trigger, other)) return;
+        if (!testAll && !Moved(other))
+        {
+            if (dropped.ContainsKey(key)) pairs.Add(key, new TriggerPair(trigger, other));
+            return;
+        }
+        g.Body.GetTransform(out AetherTransform xfB);
+        if (!ShapeOverlap.Test(f.Shape, ref xfA, g.Shape, ref xfB)) return;
+        pairs.Add(key, new TriggerPair(trigger, other));
+        added?.Add(key);
+        if (!dropped.ContainsKey(key)) events.Add(new ContactEvent(trigger, other, true));
     }
 
     private static bool Moved(Collider2D c) => c.boundBody is { movedInStep: true };

@@ -156,4 +156,20 @@ public class WorldFollowsSceneTests : PhysicsFixture
 
         Assert.Equal(new[] { "trigger Bar" }, basketLog.Entries);
     }
+
+    [Fact]
+    public void BarsEnteringOneTriggerInTheSameStepAreEachReportedOnce()
+    {
+        Box("Floor", 0f, -0.5f, 20f, 1f);
+        var zone = Box("Zone", 0f, 2f, 12f, 4f, trigger: true);
+        var zoneLog = Record(zone.SceneObject);
+        Bar("Left", -3f, 8f, 2f);
+        Bar("Right", 3f, 8f, 2f);
+
+        Run(3f);
+
+        Assert.Equal(2, zoneLog.Entries.Count);
+        Assert.Contains("trigger Left", zoneLog.Entries);
+        Assert.Contains("trigger Right", zoneLog.Entries);
+    }
 }
