@@ -52,6 +52,12 @@ internal sealed class PhysicsWorld : IDisposable
     private bool awakeMovers = true;
     // Whether some body's object sits under another body's, as of the last sync that looked.
     private bool nestedBodies;
+    // The bodies of a board share their parent: the write-back works its pose out once while it stays (the
+    // parent is let go when a body under it leaves or nothing moves, so a dropped level is not kept).
+    private Core.Transform? writeParent;
+    private long writeParentStamp = -1;
+    private Matrix4x4 writeParentMatrix, writeParentInverse;
+    private Quaternion writeParentRotation;
     private long migratedMoves = -1;
 
     private readonly int[] collisionMatrix;
@@ -137,6 +143,7 @@ internal sealed class PhysicsWorld : IDisposable
         rb.body = null;
         rb.world = null;
         bodies.Remove(rb);
+        if (rb.Transform.Parent == writeParent) writeParent = null;
         bodyEpoch++;
     }
 
@@ -562,6 +569,7 @@ internal sealed class PhysicsWorld : IDisposable
         }
         triggers.Pass();
         quiet = !awakeMovers;
+        if (quiet) writeParent = null;
     }
 
     /// <summary>
@@ -610,11 +618,6 @@ internal sealed class PhysicsWorld : IDisposable
         // The poses written here are the bodies' own: when nothing else moved since the sync, the next sync has
         // nothing to follow either, unless a written body carries another body's object.
         bool keepStill = Core.Transform.LastChange == syncedChange && bodyEpoch == syncedEpoch && !nestedBodies;
-        // The bodies of a board share their parent: its pose is worked out once while it stays.
-        Core.Transform? writeParent = null;
-        long writeParentStamp = -1;
-        Matrix4x4 writeParentMatrix = default, writeParentInverse = default;
-        Quaternion writeParentRotation = default;
         // The bodies that can move and are awake after the last step are among those it moved.
         foreach (var rb in movedBodies)
         {
@@ -720,6 +723,7 @@ internal sealed class PhysicsWorld : IDisposable
         colliders.Clear();
         joints.Clear();
         solidTouches.Clear();
+        writeParent = null;
         World.Clear();
         live.Remove(this);
     }
