@@ -68,7 +68,7 @@ public sealed class PixelBuffer
     /// Copies the picture into <paramref name="into"/>, a picture <paramref name="intoWidth"/> pixels wide, with its
     /// top left corner at (<paramref name="x"/>, <paramref name="y"/>); a packed picture stays packed.
     /// </summary>
-    public void CopyTo(byte[] into, int intoWidth, int x, int y)
+    public void CopyTo(Span<byte> into, int intoWidth, int x, int y)
     {
         int row = Width * 4;
         lock (gate)
@@ -76,12 +76,12 @@ public sealed class PixelBuffer
             if (rgba != null)
             {
                 for (int r = 0; r < Height; r++)
-                    Buffer.BlockCopy(rgba, r * row, into, ((y + r) * intoWidth + x) * 4, row);
+                    rgba.AsSpan(r * row, row).CopyTo(into.Slice(((y + r) * intoWidth + x) * 4, row));
                 return;
             }
             using var inflate = new DeflateStream(new MemoryStream(packed!), CompressionMode.Decompress);
             for (int r = 0; r < Height; r++)
-                inflate.ReadExactly(into.AsSpan(((y + r) * intoWidth + x) * 4, row));
+                inflate.ReadExactly(into.Slice(((y + r) * intoWidth + x) * 4, row));
         }
     }
 

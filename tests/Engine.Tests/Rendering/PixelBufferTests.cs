@@ -48,10 +48,9 @@ public class PixelBufferTests
         // clear border the upload adds around the picture too.
         var p = new PixelBuffer(5, 5);
         p.SetPixel(2, 2, new Color(1f, 0f, 0f));
-        byte[] data = Array.Empty<byte>();
-        bool[] known = Array.Empty<bool>();
-        TextureCache.Bordered(p, ref data, ref known);
         int b = TextureCache.Border, side = TextureCache.BorderedSize(5);
+        var data = new byte[side * side * 4];
+        TextureCache.Bordered(p, data, new bool[side * side]);
         Assert.Equal(side * side * 4, data.Length);
         for (int y = 0; y < side; y++)
             for (int x = 0; x < side; x++)

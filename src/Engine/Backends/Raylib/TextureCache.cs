@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Boltfall.Engine.Platform;
 using Boltfall.Engine.Rendering;
 using Raylib_cs;
@@ -37,8 +38,6 @@ internal sealed class TextureCache : IDisposable
     }
 
     private readonly Dictionary<PixelBuffer, Entry> textures = new(ReferenceEqualityComparer.Instance);
-    private byte[] scratch = Array.Empty<byte>();
-    private bool[] known = Array.Empty<bool>();
     private int frame;
 
     /// <summary>
@@ -149,12 +148,28 @@ internal sealed class TextureCache : IDisposable
         entry.Since = frame;
     }
 
-    private unsafe Texture2D Upload(PixelBuffer pixels, int level)
+    /// <summary>
+    /// Uploads the bordered picture made in native memory and freed at once: a large block handed straight back, where
+    /// a kept or dropped managed array would stay resident (the board's alone is 7 MB with its spreading marks).
+    /// </summary>
+    private static unsafe Texture2D Upload(PixelBuffer pixels, int level)
     {
-        Bordered(pixels, ref scratch, ref known);
         int w = BorderedSize(pixels.Width), h = BorderedSize(pixels.Height);
-        for (int l = 0; l < level; l++) Halve(scratch, ref w, ref h);
-        fixed (byte* p = scratch) return Load(p, w, h);
+        nuint texels = (nuint)(w * h);
+        var data = (byte*)NativeMemory.Alloc(texels * 4);
+        var known = (bool*)NativeMemory.Alloc(texels);
+        try
+        {
+            var span = new Span<byte>(data, w * h * 4);
+            Bordered(pixels, span, new Span<bool>(known, w * h));
+            for (int l = 0; l < level; l++) Halve(span, ref w, ref h);
+            return Load(data, w, h);
+        }
+        finally
+        {
+            NativeMemory.Free(known);
+            NativeMemory.Free(data);
+        }
     }
 
     private static unsafe Texture2D Load(byte* rgba, int w, int h)
@@ -183,21 +198,19 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>
-    /// Writes into the start of <paramref name="data"/> a copy with a clear border of <see cref="Border"/> texels,
-    /// whose transparent pixels carry the average colour of their visible neighbours. Both arrays are reused from
-    /// picture to picture, grown when one is larger.
+    /// Writes into the start of <paramref name="data"/> a copy with a clear border of at least <see cref="Border"/>
+    /// texels, whose transparent pixels carry the average colour of their visible neighbours; <paramref name="known"/>
+    /// is room for one mark a texel.
     /// </summary>
-    internal static void Bordered(PixelBuffer pixels, ref byte[] data, ref bool[] known)
+    internal static void Bordered(PixelBuffer pixels, Span<byte> data, Span<bool> known)
     {
         int w = BorderedSize(pixels.Width), h = BorderedSize(pixels.Height);
-        if (data.Length < w * h * 4) data = new byte[w * h * 4];
-        if (known.Length < w * h) known = new bool[w * h];
-        Array.Clear(data, 0, w * h * 4);
+        data[..(w * h * 4)].Clear();
         pixels.CopyTo(data, w, Border, Border);
         BleedColours(data, known, w, h);
     }
 
-    private static void BleedColours(byte[] data, bool[] known, int w, int h)
+    private static void BleedColours(Span<byte> data, Span<bool> known, int w, int h)
     {
         int unknown = 0, count = w * h;
         for (int i = 0; i < count; i++)

@@ -8,7 +8,7 @@ namespace Boltfall.Engine.Tests.Backends.Raylib;
 public class TextureCacheTests
 {
     [Fact]
-    public void TheBorderedCopyKeepsThePictureAtItsBorderAndClearsWhatAnEarlierPictureLeft()
+    public void TheBorderedCopyKeepsThePictureAtItsBorderAndClearsWhatWasInItsRoom()
     {
         var p = new PixelBuffer(8, 4);
         p.Fill(Color.White);
@@ -16,7 +16,7 @@ public class TextureCacheTests
         p.Pack();
         var data = Enumerable.Repeat((byte)200, 4000).ToArray();
         var known = new bool[1000];
-        TextureCache.Bordered(p, ref data, ref known);
+        TextureCache.Bordered(p, data, known);
         int b = TextureCache.Border, w = TextureCache.BorderedSize(8), h = TextureCache.BorderedSize(4);
         int corner = (b * w + b) * 4;
         Assert.Equal((0, 0, 255, 255), (data[corner], data[corner + 1], data[corner + 2], data[corner + 3]));
