@@ -56,7 +56,7 @@ public static class BoardGrowth
 
         var result = new double[runs];
         var frame = new double[FramesPerRun];
-        Warm.Rounds(runs, r =>
+        Warm.UntilSettled(runs, r =>
         {
             for (int i = 0; i < FramesPerRun; i++)
             {
