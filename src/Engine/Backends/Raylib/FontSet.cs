@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using Boltfall.Engine.Core;
@@ -22,16 +21,26 @@ internal sealed class FontSet : IDisposable
     /// <summary>The largest text the UI draws, in reference pixels (a title).</summary>
     private const float LargestText = 104f;
 
-    private static readonly string[] regularNames = { "DejaVu Sans", "Noto Sans", "Liberation Sans", "sans-serif" };
-    private static readonly string[] boldNames = { "DejaVu Sans:bold", "Noto Sans:bold", "Liberation Sans:bold", "sans-serif:bold" };
-
     private Font regular, bold;
     private bool ownsRegular, ownsBold, warned;
     private int raster;
     private byte[] utf8 = new byte[256];
 
-    /// <summary>Loads the fonts for a window drawing <paramref name="scale"/> pixels a reference pixel.</summary>
-    public FontSet(float scale) => Load(RasterFor(scale));
+    /// <summary>
+    /// Loads the fonts for a window drawing <paramref name="scale"/> pixels a reference pixel, from
+    /// <paramref name="early"/> (rasterised while the window opened) when it was made at the size the window wants.
+    /// </summary>
+    public FontSet(float scale, Task<FontRaster>? early = null)
+    {
+        int size = RasterFor(scale);
+        var raster = early?.Result;
+        if (raster?.Size != size)
+        {
+            raster?.Dispose();
+            raster = FontRaster.Make(size);
+        }
+        Load(raster);
+    }
 
     /// <summary>
     /// The letters' raster size for a window drawing <paramref name="scale"/> pixels a reference pixel: as large as
@@ -47,14 +56,15 @@ internal sealed class FontSet : IDisposable
         int wanted = RasterFor(scale);
         if (wanted == raster) return;
         Unload();
-        Load(wanted);
+        Load(FontRaster.Make(wanted));
     }
 
-    private void Load(int size)
+    private void Load(FontRaster made)
     {
-        raster = size;
-        ownsRegular = TryLoad(regularNames, size, out regular);
-        ownsBold = TryLoad(boldNames, size, out bold);
+        using var _ = made;
+        raster = made.Size;
+        ownsRegular = TryUpload(made.Take(isBold: false), raster, out regular);
+        ownsBold = TryUpload(made.Take(isBold: true), raster, out bold);
         if (!ownsRegular) regular = RL.GetFontDefault();
         if (!ownsBold) bold = ownsRegular ? regular : RL.GetFontDefault();
         if (!ownsRegular && !ownsBold && !warned) Log.Warning("no TrueType font found through fontconfig: using raylib's built-in font");
@@ -123,75 +133,22 @@ internal sealed class FontSet : IDisposable
         return n;
     }
 
-    private static bool TryLoad(string[] patterns, int size, out Font font)
+    /// <summary>The face as a font: its atlas uploaded with mipmaps; false (the face freed) when the upload fails.</summary>
+    private static unsafe bool TryUpload(FontRaster.Face? face, int size, out Font font)
     {
         font = default;
-        foreach (var pattern in patterns)
+        if (face is not { } f) return false;
+        var texture = RL.LoadTextureFromImage(f.Atlas);
+        RL.UnloadImage(f.Atlas);
+        font = new Font { BaseSize = size, GlyphCount = f.Count, GlyphPadding = 4, Texture = texture, Recs = f.Recs, Glyphs = f.Glyphs };
+        if (texture.Id == 0 || !RL.IsFontValid(font))
         {
-            var file = FontFile(pattern);
-            if (file == null) continue;
-            var loaded = RL.LoadFontEx(file, size, Codepoints, Codepoints.Length);
-            if (loaded.Texture.Id == 0 || loaded.GlyphCount == 0 || !RL.IsFontValid(loaded)) continue;
-            RL.GenTextureMipmaps(ref loaded.Texture);
-            ReleaseGlyphImages(loaded);
-            RL.SetTextureFilter(loaded.Texture, loaded.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-            font = loaded;
-            return true;
+            RL.UnloadFont(font);
+            font = default;
+            return false;
         }
-        return false;
-    }
-
-    /// <summary>
-    /// Drops the copy of each letter's pixels raylib keeps beside the atlas: text is drawn from the atlas alone, and
-    /// unloading the font later frees what is left.
-    /// </summary>
-    private static unsafe void ReleaseGlyphImages(Font font)
-    {
-        for (int i = 0; i < font.GlyphCount; i++)
-        {
-            RL.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = default;
-        }
-    }
-
-    /// <summary>The file fontconfig picks for a pattern; the pattern is passed as one argument, never through a shell.</summary>
-    private static string? FontFile(string pattern)
-    {
-        try
-        {
-            var info = new ProcessStartInfo("fc-match")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            info.ArgumentList.Add("-f");
-            info.ArgumentList.Add("%{file}");
-            info.ArgumentList.Add(pattern);
-            using var process = Process.Start(info);
-            if (process == null) return null;
-            var output = process.StandardOutput.ReadToEnd().Trim();
-            if (!process.WaitForExit(3000)) { process.Kill(); return null; }
-            if (process.ExitCode != 0 || output.Length == 0) return null;
-            var ext = Path.GetExtension(output).ToLowerInvariant();
-            return File.Exists(output) && (ext == ".ttf" || ext == ".otf") ? output : null;
-        }
-        catch (Exception)
-        {
-            return null;
-        }
-    }
-
-    /// <summary>Printable ASCII, Latin-1 and the few typographic signs the game's texts use.</summary>
-    private static readonly int[] Codepoints = BuildCodepoints();
-
-    private static int[] BuildCodepoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 256; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2713, 0x2715, 0x2605, 0x2665, 0x25B6, 0x2190, 0x2192 });
-        return list.ToArray();
+        RL.SetTextureFilter(font.Texture, font.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        return true;
     }
 
     public void Dispose() => Unload();

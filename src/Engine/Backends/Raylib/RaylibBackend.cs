@@ -47,16 +47,21 @@ public sealed class RaylibBackend : IBackend, IPictureUpload
             throw new InvalidOperationException($"the window cannot be opened: {problem}; run headless or under xvfb-run");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
+        // The letters are rasterised while the window opens, for the size the window is asked for.
+        var fontsEarly = FontRaster.Start(FontSet.RasterFor(Letterbox.For(width, height).Scale));
         RL.InitWindow(width, height, title);
         if (!RL.IsWindowReady())
+        {
+            fontsEarly.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
             throw new InvalidOperationException("the window could not be opened: the graphics driver refused it");
+        }
         RL.SetWindowMinSize(RaylibWindow.MinWidth, RaylibWindow.MinHeight);
         window = new RaylibWindow();
         if (scaleToDisplay) window.ScaleToDisplay();
         input = new RaylibInput();
         RL.SetTargetFPS(60);
         RL.SetExitKey(KeyboardKey.Null);
-        fonts = new FontSet(Letterbox.For(RL.GetRenderWidth(), RL.GetRenderHeight()).Scale);
+        fonts = new FontSet(Letterbox.For(RL.GetRenderWidth(), RL.GetRenderHeight()).Scale, fontsEarly);
         ui = new UiLayer(new UiPainter(textures, fonts));
         painter = new RaylibWorldPainter(textures, fonts);
         Log.Info($"window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}" +

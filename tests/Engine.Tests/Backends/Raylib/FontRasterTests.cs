@@ -27,4 +27,25 @@ public class FontRasterTests
         // 80 px letters of both fonts fit a 1024x1024 atlas; 88 px bold ones do not.
         Assert.Equal(80, FontSet.RasterFor(Letterbox.For(540, 960).Scale));
     }
+
+    [Fact]
+    public void LettersRasterisedAwayFromTheWindowComeWithEveryMipLevelAndAreHandedOverOnce()
+    {
+        using var raster = FontRaster.Make(32);
+        Assert.Equal(32, raster.Size);
+        var face = raster.Take(isBold: false);
+        // A machine without fontconfig's TrueType fonts falls back to raylib's own font: nothing to check here.
+        if (face is not { } f) return;
+        try
+        {
+            int side = Math.Max(f.Atlas.Width, f.Atlas.Height);
+            Assert.Equal(1 + (int)Math.Log2(side), f.Atlas.Mipmaps);
+            Assert.True(f.Count > 200, $"{f.Count} letters");
+            Assert.Null(raster.Take(isBold: false));
+        }
+        finally
+        {
+            f.Free();
+        }
+    }
 }
