@@ -137,9 +137,10 @@ internal sealed class TextureCache : IDisposable
         if (data == null) return;
         try
         {
+            // Halved at least once, the copy's levels fit in the room of the level read back.
             var span = new Span<byte>(data, w * h * 4);
             for (int l = entry.Level; l < level; l++) Halve(span, ref w, ref h);
-            entry.Texture = Load(data, w, h);
+            entry.Texture = Load(span, w, h);
         }
         finally { RL.MemFree(data); }
         RL.UnloadTexture(old);
@@ -156,14 +157,15 @@ internal sealed class TextureCache : IDisposable
     {
         int w = BorderedSize(pixels.Width), h = BorderedSize(pixels.Height);
         nuint texels = (nuint)(w * h);
-        var data = (byte*)NativeMemory.Alloc(texels * 4);
+        // Room for the mip levels of the largest copy, so those of a smaller one fit too.
+        var data = (byte*)NativeMemory.Alloc((nuint)MipChainBytes(w, h));
         var known = (bool*)NativeMemory.Alloc(texels);
         try
         {
-            var span = new Span<byte>(data, w * h * 4);
+            var span = new Span<byte>(data, MipChainBytes(w, h));
             Bordered(pixels, span, new Span<bool>(known, w * h));
             for (int l = 0; l < level; l++) Halve(span, ref w, ref h);
-            return Load(data, w, h);
+            return Load(span, w, h);
         }
         finally
         {
@@ -172,14 +174,66 @@ internal sealed class TextureCache : IDisposable
         }
     }
 
-    private static unsafe Texture2D Load(byte* rgba, int w, int h)
+    /// <summary>
+    /// Uploads the <paramref name="w"/>×<paramref name="h"/> picture at the start of <paramref name="chain"/> with its
+    /// mip levels, made in the room after it. Made here rather than by the driver: a software driver's first mipmap
+    /// pass costs the first frame about 0.1 s.
+    /// </summary>
+    private static unsafe Texture2D Load(Span<byte> chain, int w, int h)
     {
-        var image = new Image { Data = rgba, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var texture = RL.LoadTextureFromImage(image);
-        RL.GenTextureMipmaps(ref texture);
+        int levels = MipChain(chain, w, h);
+        Texture2D texture;
+        fixed (byte* rgba = chain)
+        {
+            var image = new Image { Data = rgba, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = RL.LoadTextureFromImage(image);
+        }
         RL.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
+    }
+
+    /// <summary>The bytes of a <paramref name="w"/>×<paramref name="h"/> RGBA picture and all its mip levels down to 1×1.</summary>
+    internal static int MipChainBytes(int w, int h)
+    {
+        int bytes = 0;
+        while (true)
+        {
+            bytes += w * h * 4;
+            if (w == 1 && h == 1) return bytes;
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+        }
+    }
+
+    /// <summary>
+    /// Writes the mip levels of the <paramref name="w"/>×<paramref name="h"/> RGBA picture at the start of
+    /// <paramref name="data"/> right after it, each the average of 2×2 texels of the one above (a side one texel long
+    /// counts its texel twice), down to 1×1, and returns how many levels there are with the picture.
+    /// </summary>
+    internal static int MipChain(Span<byte> data, int w, int h)
+    {
+        int levels = 1, src = 0;
+        while (w > 1 || h > 1)
+        {
+            int dw = Math.Max(1, w / 2), dh = Math.Max(1, h / 2), dst = src + w * h * 4;
+            for (int y = 0; y < dh; y++)
+            {
+                int r0 = src + Math.Min(2 * y, h - 1) * w * 4, r1 = src + Math.Min(2 * y + 1, h - 1) * w * 4;
+                int o = dst + y * dw * 4;
+                for (int x = 0; x < dw; x++)
+                {
+                    int c0 = Math.Min(2 * x, w - 1) * 4, c1 = Math.Min(2 * x + 1, w - 1) * 4;
+                    for (int k = 0; k < 4; k++)
+                        data[o + x * 4 + k] = (byte)((data[r0 + c0 + k] + data[r0 + c1 + k] + data[r1 + c0 + k] + data[r1 + c1 + k] + 2) >> 2);
+                }
+            }
+            src = dst;
+            w = dw;
+            h = dh;
+            levels++;
+        }
+        return levels;
     }
 
     /// <summary>Averages each two by two texels of the picture at the start of <paramref name="data"/> in place.</summary>
