@@ -16,6 +16,15 @@ public sealed class TempDataDir : IDisposable
                 JsonSerializer.Serialize(new Dictionary<string, int> { [PolicyAgreedKey] = 1 }));
     }
 
+    /// <summary>A fresh data folder holding copies of the files of <paramref name="source"/>.</summary>
+    public static TempDataDir CopyOf(string source)
+    {
+        var copy = new TempDataDir(termsAccepted: false);
+        foreach (var file in Directory.GetFiles(source))
+            File.Copy(file, System.IO.Path.Combine(copy.Path, System.IO.Path.GetFileName(file)));
+        return copy;
+    }
+
     public string Path { get; }
 
     public void Dispose()

@@ -34,24 +34,33 @@ public static class StartFigures
 
     private static List<(double Playable, double FirstLoad, double GameSeconds, double Rss)> Children(int runs, bool window)
     {
+        // A returning player's folder holds what their first start left there (the settings with the terms accepted,
+        // the stored configuration record, the log): one untimed first start makes it, and each timed run starts on a
+        // copy made here, so writing it is no part of the timed start.
+        using var firstStart = new TempDataDir(termsAccepted: true);
+        Child(firstStart.Path, window);
         var results = new List<(double, double, double, double)>();
         for (int i = 0; i < runs; i++)
         {
-            // The returning player's data folder is made here: writing it is no part of the game's start.
-            using var data = new TempDataDir(termsAccepted: true);
-            var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
-            psi.ArgumentList.Add(StartChild.Mode);
-            psi.ArgumentList.Add("--data-dir");
-            psi.ArgumentList.Add(data.Path);
-            if (window) psi.ArgumentList.Add("--window");
-            using var p = Process.Start(psi)!;
-            string output = p.StandardOutput.ReadToEnd();
-            string errors = p.StandardError.ReadToEnd();
-            p.WaitForExit();
-            if (p.ExitCode != 0) throw new InvalidOperationException($"{StartChild.Mode} failed ({p.ExitCode}): {errors}{output}");
-            var values = output.Trim().Split(' ').Select(kv => kv.Split('=')).ToDictionary(kv => kv[0], kv => double.Parse(kv[1], CultureInfo.InvariantCulture));
+            using var data = TempDataDir.CopyOf(firstStart.Path);
+            var values = Child(data.Path, window);
             results.Add((values["playable_ms"], values["first_load_ms"], values["game_s"], values["rss_mb"]));
         }
         return results;
+    }
+
+    private static Dictionary<string, double> Child(string dataDir, bool window)
+    {
+        var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(StartChild.Mode);
+        psi.ArgumentList.Add("--data-dir");
+        psi.ArgumentList.Add(dataDir);
+        if (window) psi.ArgumentList.Add("--window");
+        using var p = Process.Start(psi)!;
+        string output = p.StandardOutput.ReadToEnd();
+        string errors = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{StartChild.Mode} failed ({p.ExitCode}): {errors}{output}");
+        return output.Trim().Split(' ').Select(kv => kv.Split('=')).ToDictionary(kv => kv[0], kv => double.Parse(kv[1], CultureInfo.InvariantCulture));
     }
 }
