@@ -162,15 +162,21 @@ public sealed class Transform
     /// <summary>
     /// Puts the object at world x, y with the turn about z of <paramref name="turnDegrees"/>, keeping its depth and
     /// tilt, and gives back the world pose it now has: the same numbers as setting <see cref="Position"/> and the z
-    /// of <see cref="EulerAngles"/> and reading both back, with the parent's pose worked out once.
+    /// of <see cref="EulerAngles"/> and reading both back, with the parent's pose worked out once. The rotation is
+    /// taken from <paramref name="last"/> when it was worked out from the same rotations and turn.
     /// </summary>
-    internal void SetPlanePose(float x, float y, float turnDegrees, out Vector3 position, out Quaternion rotation)
+    internal void SetPlanePose(float x, float y, float turnDegrees, ref PlaneTurn last, out Vector3 position, out Quaternion rotation)
     {
         if (parent == null)
         {
             localPosition = new Vector3(x, y, localPosition.Z);
-            var e = MathUtil.ToEuler(localRotation);
-            localRotation = Quaternion.Normalize(MathUtil.Euler(new Vector3(e.X, e.Y, turnDegrees)));
+            if (!Repeats(last, false, localRotation, Quaternion.Identity, turnDegrees))
+            {
+                var e = MathUtil.ToEuler(localRotation);
+                var turned = Quaternion.Normalize(MathUtil.Euler(new Vector3(e.X, e.Y, turnDegrees)));
+                last = new PlaneTurn { Known = true, UnderParent = false, From = localRotation, Parent = Quaternion.Identity, Degrees = turnDegrees, Local = turned, World = turned };
+            }
+            localRotation = last.Local;
             Touch();
             position = localPosition;
             rotation = localRotation;
@@ -178,26 +184,38 @@ public sealed class Transform
         }
         var parentMatrix = parent.WorldMatrix;
         Matrix4x4.Invert(parentMatrix, out var inverse);
-        SetPlanePose(x, y, turnDegrees, parentMatrix, inverse, parent.Rotation, out position, out rotation);
+        SetPlanePose(x, y, turnDegrees, parentMatrix, inverse, parent.Rotation, ref last, out position, out rotation);
     }
 
     /// <summary>
-    /// As <see cref="SetPlanePose(float, float, float, out Vector3, out Quaternion)"/> for an object with a parent,
-    /// given the parent's world matrix, its inverse and its world rotation (kept by a caller placing many objects
-    /// under one parent).
+    /// As <see cref="SetPlanePose(float, float, float, ref PlaneTurn, out Vector3, out Quaternion)"/> for an object
+    /// with a parent, given the parent's world matrix, its inverse and its world rotation (kept by a caller placing
+    /// many objects under one parent).
     /// </summary>
     internal void SetPlanePose(float x, float y, float turnDegrees, in Matrix4x4 parentMatrix, in Matrix4x4 inverse,
-        Quaternion parentRotation, out Vector3 position, out Quaternion rotation)
+        Quaternion parentRotation, ref PlaneTurn last, out Vector3 position, out Quaternion rotation)
     {
         float z = Vector3.Transform(localPosition, parentMatrix).Z;
         localPosition = Vector3.Transform(new Vector3(x, y, z), inverse);
-        var euler = MathUtil.ToEuler(Quaternion.Normalize(parentRotation * localRotation));
-        var turned = MathUtil.Euler(new Vector3(euler.X, euler.Y, turnDegrees));
-        localRotation = Quaternion.Normalize(Quaternion.Inverse(parentRotation) * turned);
+        if (!Repeats(last, true, localRotation, parentRotation, turnDegrees))
+        {
+            var euler = MathUtil.ToEuler(Quaternion.Normalize(parentRotation * localRotation));
+            var turned = MathUtil.Euler(new Vector3(euler.X, euler.Y, turnDegrees));
+            var local = Quaternion.Normalize(Quaternion.Inverse(parentRotation) * turned);
+            last = new PlaneTurn
+            {
+                Known = true, UnderParent = true, From = localRotation, Parent = parentRotation, Degrees = turnDegrees,
+                Local = local, World = Quaternion.Normalize(parentRotation * local),
+            };
+        }
+        localRotation = last.Local;
         Touch();
         position = Vector3.Transform(localPosition, parentMatrix);
-        rotation = Quaternion.Normalize(parentRotation * localRotation);
+        rotation = last.World;
     }
+
+    private static bool Repeats(in PlaneTurn last, bool underParent, Quaternion from, Quaternion parentRotation, float turnDegrees) =>
+        last.Known && last.UnderParent == underParent && Same(last.From, from) && Same(last.Parent, parentRotation) && Same(last.Degrees, turnDegrees);
 
     /// <summary>World scale, ignoring skew.</summary>
     public Vector3 LossyScale => parent == null ? localScale : localScale * parent.LossyScale;

@@ -627,7 +627,7 @@ internal sealed class PhysicsWorld : IDisposable
             float turn = body.Rotation * MathUtil.Rad2Deg;
             var t = rb.Transform;
             var parent = t.Parent;
-            if (parent == null) t.SetPlanePose(p.X, p.Y, turn, out rb.syncedPosition, out rb.syncedRotation);
+            if (parent == null) t.SetPlanePose(p.X, p.Y, turn, ref rb.lastTurn, out rb.syncedPosition, out rb.syncedRotation);
             else
             {
                 long stamp = parent.PoseStamp;
@@ -640,7 +640,7 @@ internal sealed class PhysicsWorld : IDisposable
                     writeParentRotation = parent.Rotation;
                 }
                 t.SetPlanePose(p.X, p.Y, turn, writeParentMatrix, writeParentInverse, writeParentRotation,
-                    out rb.syncedPosition, out rb.syncedRotation);
+                    ref rb.lastTurn, out rb.syncedPosition, out rb.syncedRotation);
             }
             rb.syncedStamp = t.PoseStamp;
         }

@@ -24,6 +24,8 @@ public sealed class RigidBody2D : Component
     /// <summary>The transform pose last exchanged with the body; a different pose means code moved the object.</summary>
     [NonSerialized] internal Vector3 syncedPosition;
     [NonSerialized] internal Quaternion syncedRotation;
+    /// <summary>The rotation the write-back last worked out, with what it came from.</summary>
+    [NonSerialized] internal PlaneTurn lastTurn;
     /// <summary>The transform's pose stamp when its pose was last compared with the body.</summary>
     [NonSerialized] internal long syncedStamp;
     /// <summary>Awake before or after the last step: its fixtures may have moved in it.</summary>

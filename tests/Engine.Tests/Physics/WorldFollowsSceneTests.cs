@@ -172,4 +172,27 @@ public class WorldFollowsSceneTests : PhysicsFixture
         Assert.Contains("trigger Left", zoneLog.Entries);
         Assert.Contains("trigger Right", zoneLog.Entries);
     }
+
+    [Theory]
+    [InlineData(30f, 0f, 0f)]
+    [InlineData(0f, 90f, 0f)]
+    [InlineData(-20f, 45f, 0f)]
+    [InlineData(30f, 0f, 60f)]
+    public void FallingBarTurnedOrTiltedByCodeKeepsItsNewRotation(float tilt, float turn, float spin)
+    {
+        var bar = Bar("Bar", 0f, 50f, 2f);
+        Run(0.5f);
+
+        bar.Transform.LocalRotation = MathUtil.Euler(tilt, 0f, turn);
+        Frame();
+        bar.AngularVelocity = spin;
+        Run(0.5f);
+        turn += spin * 0.5f;
+
+        var angles = bar.Transform.EulerAngles;
+        Assert.True(bar.Transform.Position.Y < 48f, $"bar at {bar.Transform.Position}");
+        Assert.Equal(MathUtil.Wrap(tilt), angles.X, 0.01f);
+        Assert.Equal(0f, angles.Y, 0.01f);
+        Assert.Equal(turn, angles.Z, 0.2f);
+    }
 }
