@@ -34,6 +34,8 @@ public abstract class Collider2D : Component
     [NonSerialized] internal long ownBodyStamp = -1;
     /// <summary>Marked for the trigger pass of this step: it may have begun or stopped overlapping something.</summary>
     [NonSerialized] internal bool probe;
+    /// <summary>The first and last of the moved bodies that reached it in this trigger pass (-1: none).</summary>
+    [NonSerialized] internal int firstReach = -1, lastReach = -1;
 
     /// <summary>The nearest enabled body on this object or its ancestors; null for a collider fixed in the world.</summary>
     public RigidBody2D? AttachedBody

@@ -23,8 +23,9 @@ internal sealed class TriggerTracker
     private readonly List<ContactEvent> events;
     private readonly List<Fixture> candidates = new();
     private readonly List<(Collider2D Trigger, Fixture Fixture, bool TestAll)> lagging = new();
-    // The moved bodies each trigger fixture was reached by in this pass, and the pairs a direct test added.
-    private readonly List<(Fixture Trigger, RigidBody2D Body)> reaches = new();
+    // The moved bodies each trigger fixture was reached by in this pass, chained per trigger collider in the order
+    // the bodies moved, and the pairs a direct test added.
+    private readonly List<(Fixture Trigger, RigidBody2D Body, int Next)> reaches = new();
     private readonly List<long> added = new();
     private readonly QueryReportFixtureDelegate collect;
     // The pairs overlapping as of the last pass, and those this pass took out of them to probe again.
@@ -63,11 +64,12 @@ internal sealed class TriggerTracker
         foreach (var pair in pairs.Values)
             if (Moved(pair.Other)) pair.Trigger.probe = true;
 
-        // Pairs where neither side is probed stand as they are; the rest are found again.
+        // Pairs where neither side is probed, or neither moved, stand as they are; the rest are found again.
         dropped.Clear();
         foreach (var (key, pair) in pairs)
         {
             if (!pair.Trigger.probe && !pair.Other.probe) continue;
+            if (!Moved(pair.Trigger) && !Moved(pair.Other)) continue;
             dropped.Add(key, pair);
             pairs.Remove(key);
         }
@@ -82,22 +84,17 @@ internal sealed class TriggerTracker
             else ProbeStill(trigger);
         }
         ProbeLagging();
+        foreach (var (reached, _, _) in reaches) ((Collider2D)reached.Tag).firstReach = -1;
         reaches.Clear();
     }
 
     /// <summary>
-    /// Probes a trigger that did not move: its pairs with what did not move stand, and only the moved bodies
-    /// that reached it are tested. Should one fixture gain more than one pair, they are found again through the
-    /// query around it, which gives the order a probe has always reported them in.
+    /// Probes a trigger that did not move: its pairs with what did not move stood all along, and only the moved
+    /// bodies that reached it are tested. Should one fixture gain more than one pair, they are found again through
+    /// the query around it, which gives the order a probe has always reported them in.
     /// </summary>
     private void ProbeStill(Collider2D trigger)
     {
-        foreach (var (key, pair) in dropped)
-        {
-            var other = pair.Trigger == trigger ? pair.Other : pair.Other == trigger ? pair.Trigger : null;
-            if (other == null || Moved(other) || pairs.ContainsKey(key)) continue;
-            pairs.Add(key, new TriggerPair(trigger, other));
-        }
         foreach (var f in trigger.fixtures)
         {
             if (!f.IsSensor) continue;
@@ -111,8 +108,9 @@ internal sealed class TriggerTracker
             }
             int firstEvent = events.Count;
             added.Clear();
-            foreach (var (reached, body) in reaches)
+            for (int r = trigger.firstReach; r >= 0; r = reaches[r].Next)
             {
+                var (reached, body, _) = reaches[r];
                 if (reached != f || body.body is not Body b) continue;
                 var fixtures = b.FixtureList;
                 for (int k = 0; k < fixtures.Count; k++) Test(trigger, f, ref xfA, fixtures[k], testAll: false, added);
@@ -208,7 +206,15 @@ internal sealed class TriggerTracker
             {
                 if (!f.IsSensor || f.Tag is not Collider2D reached) continue;
                 reached.probe = true;
-                reaches.Add((f, moved[i]));
+                int index = reaches.Count;
+                reaches.Add((f, moved[i], -1));
+                if (reached.firstReach < 0) reached.firstReach = index;
+                else
+                {
+                    var (lastFixture, lastBody, _) = reaches[reached.lastReach];
+                    reaches[reached.lastReach] = (lastFixture, lastBody, index);
+                }
+                reached.lastReach = index;
             }
         }
         candidates.Clear();

@@ -195,4 +195,27 @@ public class WorldFollowsSceneTests : PhysicsFixture
         Assert.Equal(0f, angles.Y, 0.01f);
         Assert.Equal(turn, angles.Z, 0.2f);
     }
+
+    [Fact]
+    public void BoltSittingInAHoleIsReportedOnceWhileBarsFallThroughAndAgainOnceMovedBackIn()
+    {
+        var hole = Box("Hole", 0f, 0f, 3f, 3f, trigger: true);
+        var holeLog = Record(hole.SceneObject);
+        var bolt = Add("Bolt", 0f, 0f);
+        bolt.AddComponent(new CircleCollider2D { Radius = 0.4f, IsTrigger = true });
+        bolt.AddComponent(new RigidBody2D { BodyType = BodyType.Kinematic });
+        Run(0.5f);
+
+        Bar("First", 0f, 6f, 2f);
+        Run(1.5f);
+        Bar("Second", 0.5f, 6f, 2f);
+        Run(1.5f);
+        Assert.Equal(new[] { "trigger Bolt", "trigger First", "trigger Second" }, holeLog.Entries);
+
+        bolt.Transform.Position = new Vector3(20f, 0f, 0f);
+        Run(0.5f);
+        bolt.Transform.Position = Vector3.Zero;
+        Run(0.5f);
+        Assert.Equal(new[] { "trigger Bolt", "trigger First", "trigger Second", "trigger Bolt" }, holeLog.Entries);
+    }
 }
