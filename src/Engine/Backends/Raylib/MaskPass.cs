@@ -49,7 +49,7 @@ internal sealed class MaskPass : IDisposable
     private WorldView drawnView;
     private int drawnWidth, drawnHeight;
     private Shader shader;
-    private bool shaderTried, shaderOk;
+    private bool shaderTried, shaderOk, warmed;
     private int locMask, locSize, locInside;
     private int activeSlot = -1;
     private SpriteMaskInteraction activeMode;
@@ -84,6 +84,24 @@ internal sealed class MaskPass : IDisposable
             RL.EndBlendMode();
             RL.EndTextureMode();
         }
+    }
+
+    /// <summary>
+    /// Makes the shader and the first coverage picture at <paramref name="width"/>×<paramref name="height"/> and
+    /// draws once through the shader, so the first frame with masks (a level's first) finds them made and the driver's
+    /// code for the shader compiled.
+    /// </summary>
+    public void Warm(int width, int height)
+    {
+        if (warmed || width <= 0 || height <= 0) return;
+        warmed = true;
+        if (!EnsureShader()) return;
+        var target = Target(0, width, height);
+        RL.BeginTextureMode(target);
+        RL.BeginShaderMode(shader);
+        RL.DrawRectangle(0, 0, 1, 1, new Raylib_cs.Color(0, 0, 0, 0));
+        RL.EndShaderMode();
+        RL.EndTextureMode();
     }
 
     private bool Unchanged(RenderQueue queue, in WorldView view, int width, int height)

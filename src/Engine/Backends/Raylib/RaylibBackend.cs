@@ -33,6 +33,7 @@ public sealed class RaylibBackend : IBackend, IPictureUpload
     private bool disposed;
     private bool drawing;
     private int capturesFailed;
+    private int frameWidth, frameHeight;
 
     /// <summary>
     /// Opens the window at <paramref name="width"/>×<paramref name="height"/>; with <paramref name="scaleToDisplay"/>
@@ -86,7 +87,12 @@ public sealed class RaylibBackend : IBackend, IPictureUpload
         DrawFrame();
     }
 
-    public void Prepare(PixelBuffer pixels) => textures.Get(pixels, 1f);
+    public void Prepare(PixelBuffer pixels)
+    {
+        textures.Get(pixels, 1f);
+        // Pictures are prepared ahead of the play screen, which draws masked bars: its mask pass is made with them.
+        masks.Warm(frameWidth, frameHeight);
+    }
 
     /// <summary>Writes the last drawn frame; outside the frame the unchanged scenes are drawn again to read it back.</summary>
     public bool SaveScreenshot(string path)
@@ -111,6 +117,7 @@ public sealed class RaylibBackend : IBackend, IPictureUpload
         bool direct = w == sw && h == sh;
         int k = direct ? 1 : FrameTarget.FactorFor(w, h);
         int tw = w * k, th = h * k;
+        (frameWidth, frameHeight) = (tw, th);
         var camera = Camera.Main;
         var view = WorldView.For(camera, tw, th);
         var box = Letterbox.For(tw, th);
