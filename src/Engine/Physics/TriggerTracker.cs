@@ -35,6 +35,10 @@ internal sealed class TriggerTracker
     // Holds the broad-phase box of every trigger fixture since the last full pass (it only grows in between).
     private AABB triggerRegion;
     private bool anyTrigger;
+    // Every trigger fixture's broad-phase box as of the last full pass, the boxes a query over the tree would
+    // test them by, for as long as no trigger fixture moves.
+    private readonly List<(Fixture Fixture, AABB Box)> sensorBoxes = new();
+    private bool sensorsMoved;
 
     public TriggerTracker(PhysicsWorld owner, List<ContactEvent> events)
     {
@@ -127,6 +131,8 @@ internal sealed class TriggerTracker
         (pairs, dropped) = (dropped, pairs);
         pairs.Clear();
         anyTrigger = false;
+        sensorBoxes.Clear();
+        sensorsMoved = false;
         var colliders = owner.Colliders;
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -135,17 +141,18 @@ internal sealed class TriggerTracker
             if (!trigger.built) continue;
             ProbeAll(trigger, full: true);
             foreach (var f in trigger.fixtures)
-                if (f.IsSensor) TakeIntoRegion(f);
+                if (f.IsSensor) TakeIntoRegion(f, full: true);
         }
         ProbeLagging();
     }
 
-    private void TakeIntoRegion(Fixture f)
+    private void TakeIntoRegion(Fixture f, bool full)
     {
         var broadPhase = owner.World.ContactManager.BroadPhase;
         for (int i = 0; i < f.ProxyCount; i++)
         {
             broadPhase.GetFatAABB(f.Proxies[i].ProxyId, out AABB box);
+            if (full) sensorBoxes.Add((f, box));
             if (anyTrigger) triggerRegion.Combine(ref box);
             else triggerRegion = box;
             anyTrigger = true;
@@ -167,7 +174,8 @@ internal sealed class TriggerTracker
                 var g = fixtures[k];
                 if (!g.IsSensor || g.Tag is not Collider2D own) continue;
                 own.probe = true;
-                TakeIntoRegion(g);
+                TakeIntoRegion(g, full: false);
+                sensorsMoved = true;
             }
         }
         if (!anyTrigger) return;
@@ -201,7 +209,16 @@ internal sealed class TriggerTracker
                 box.Combine(ref more);
             }
             candidates.Clear();
-            owner.World.QueryAABB(collect, ref box);
+            if (sensorsMoved) owner.World.QueryAABB(collect, ref box);
+            else
+            {
+                // The triggers the tree would give for the box, without walking the tree for them.
+                for (int k = 0; k < sensorBoxes.Count; k++)
+                {
+                    var (sensor, sensorBox) = sensorBoxes[k];
+                    if (AABB.TestOverlap(ref box, ref sensorBox)) candidates.Add(sensor);
+                }
+            }
             foreach (var f in candidates)
             {
                 if (!f.IsSensor || f.Tag is not Collider2D reached) continue;

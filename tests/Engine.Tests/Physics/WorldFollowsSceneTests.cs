@@ -218,4 +218,20 @@ public class WorldFollowsSceneTests : PhysicsFixture
         Run(0.5f);
         Assert.Equal(new[] { "trigger Bolt", "trigger First", "trigger Second", "trigger Bolt" }, holeLog.Entries);
     }
+
+    [Fact]
+    public void TriggerMovedByCodeWhileABarFallsSeesTheBarReachItsNewPlace()
+    {
+        var basket = Add("Basket", 0f, 0f);
+        basket.AddComponent(new BoxCollider2D { Size = new Vector2(3f, 1f), IsTrigger = true });
+        basket.AddComponent(new RigidBody2D { BodyType = BodyType.Kinematic });
+        var basketLog = Record(basket);
+        Bar("Bar", 40f, 0f, 2f);
+        Run(0.1f);
+
+        basket.Transform.Position = new Vector3(40f, -15f, 0f);
+        Run(3f);
+
+        Assert.Equal(new[] { "trigger Bar" }, basketLog.Entries);
+    }
 }
