@@ -35,8 +35,7 @@ public static class WindowChild
         }
         using var bare = new BareSprites(RL.GetScreenWidth(), RL.GetScreenHeight());
         Console.WriteLine($"sprites={bare.Count}");
-        long warmUntil = Stopwatch.GetTimestamp() + Stopwatch.Frequency * 2;
-        while (Stopwatch.GetTimestamp() < warmUntil) { host.Frame(); bare.DrawFrame(); }
+        Warm.UntilSettled(0, _ => { host.Frame(); bare.DrawFrame(); });
         var ours = new double[BlockFrames];
         var theirs = new double[BlockFrames];
         for (int r = 0; r < rounds; r++)
