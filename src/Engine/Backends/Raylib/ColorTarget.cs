@@ -9,6 +9,19 @@ namespace Boltfall.Engine.Backends.Raylib;
 /// </summary>
 internal static class ColorTarget
 {
+    /// <summary>
+    /// Keeps <paramref name="target"/> at <paramref name="width"/>×<paramref name="height"/>: made again, filtered as
+    /// asked and clamped at its edges, only when it is missing or of another size.
+    /// </summary>
+    public static void Fit(ref RenderTexture2D target, int width, int height, TextureFilter filter)
+    {
+        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return;
+        if (target.Id != 0) RL.UnloadRenderTexture(target);
+        target = Load(width, height);
+        RL.SetTextureFilter(target.Texture, filter);
+        RL.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+    }
+
     public static unsafe RenderTexture2D Load(int width, int height)
     {
         var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };

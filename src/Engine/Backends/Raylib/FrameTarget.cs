@@ -21,13 +21,7 @@ internal sealed class FrameTarget : IDisposable
     /// <summary>Starts drawing into a picture of <paramref name="width"/>×<paramref name="height"/> drawing pixels.</summary>
     public void Begin(int width, int height)
     {
-        if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
-        {
-            if (target.Id != 0) RL.UnloadRenderTexture(target);
-            target = ColorTarget.Load(width, height);
-            RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-            RL.SetTextureWrap(target.Texture, TextureWrap.Clamp);
-        }
+        ColorTarget.Fit(ref target, width, height, TextureFilter.Bilinear);
         RL.BeginTextureMode(target);
     }
 

@@ -158,13 +158,8 @@ internal sealed class MaskPass : IDisposable
     {
         while (targets.Count <= slot) targets.Add(default);
         var t = targets[slot];
-        if (t.Id == 0 || t.Texture.Width != w || t.Texture.Height != h)
-        {
-            if (t.Id != 0) RL.UnloadRenderTexture(t);
-            t = ColorTarget.Load(w, h);
-            RL.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
-            targets[slot] = t;
-        }
+        ColorTarget.Fit(ref t, w, h, TextureFilter.Bilinear);
+        targets[slot] = t;
         return t;
     }
 

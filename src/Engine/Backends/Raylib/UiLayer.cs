@@ -86,13 +86,7 @@ internal sealed class UiLayer : IDisposable
 
     private void Picture()
     {
-        if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
-        {
-            if (target.Id != 0) RL.UnloadRenderTexture(target);
-            target = ColorTarget.Load(width, height);
-            RL.SetTextureFilter(target.Texture, TextureFilter.Point);
-            RL.SetTextureWrap(target.Texture, TextureWrap.Clamp);
-        }
+        ColorTarget.Fit(ref target, width, height, TextureFilter.Point);
         RL.BeginTextureMode(target);
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         Rlgl.DisableBackfaceCulling();
