@@ -10,10 +10,20 @@ namespace Boltfall.Engine.Core;
 /// </summary>
 internal static class FrameCallbacks
 {
-    private static readonly ConcurrentDictionary<Type, (bool Start, bool Update)> byType = new();
+    // The answers are objects, not pairs of flags: a map from references to references runs code compiled ahead of
+    // time, where one holding a struct is compiled on its first use, on the main thread, as the first scene is built.
+    private sealed class Overridden(bool start, bool update)
+    {
+        public readonly bool Start = start, Update = update;
+    }
 
-    public static (bool Start, bool Update) Of(Type type) =>
-        byType.GetOrAdd(type, static t => (Overrides(t, "Start"), Overrides(t, "Update")));
+    private static readonly ConcurrentDictionary<Type, Overridden> byType = new();
+
+    public static (bool Start, bool Update) Of(Type type)
+    {
+        var known = byType.GetOrAdd(type, static t => new Overridden(Overrides(t, "Start"), Overrides(t, "Update")));
+        return (known.Start, known.Update);
+    }
 
     private static bool Overrides(Type type, string name)
     {

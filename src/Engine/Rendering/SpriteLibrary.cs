@@ -9,7 +9,10 @@ namespace Boltfall.Engine.Rendering;
 public static class SpriteLibrary
 {
     private static readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
-    private static readonly List<Func<string, Sprite?>> resolvers = new();
+    // Replaced, never changed, so a lookup can run the resolvers it saw without holding the gate.
+    private static Func<string, Sprite?>[] resolvers = [];
+    // Counts the clears, so a sprite made across one is not kept.
+    private static int generation;
     private static readonly object gate = new();
 
     public static void Register(Sprite sprite)
@@ -22,32 +25,44 @@ public static class SpriteLibrary
     public static void AddResolver(Func<string, Sprite?> resolver)
     {
         ArgumentNullException.ThrowIfNull(resolver);
-        lock (gate) resolvers.Add(resolver);
+        lock (gate) resolvers = [.. resolvers, resolver];
     }
 
-    /// <summary>A real sprite of that name (registered or resolved), or false.</summary>
+    /// <summary>
+    /// A real sprite of that name (registered or resolved), or false. A resolver may take a while (painting): it runs
+    /// outside the library's lock, so lookups of other sprites on other threads go on meanwhile; when two threads
+    /// resolve the same name, the first sprite kept is the one both get.
+    /// </summary>
     public static bool TryGet(string name, out Sprite sprite)
     {
+        Func<string, Sprite?>[] makers;
+        int seen;
         lock (gate)
         {
             if (sprites.TryGetValue(name, out sprite!) && !sprite.IsPlaceholder) return true;
-            foreach (var resolve in resolvers)
-            {
-                Sprite? made;
-                try { made = resolve(name); }
-                catch (Exception ex)
-                {
-                    Log.Error($"sprite \"{name}\" could not be made: {ex.GetType().Name}: {ex.Message}");
-                    made = null;
-                }
-                if (made == null) continue;
-                sprites[name] = made;
-                sprite = made;
-                return true;
-            }
-            sprite = null!;
-            return false;
+            makers = resolvers;
+            seen = generation;
         }
+        foreach (var resolve in makers)
+        {
+            Sprite? made;
+            try { made = resolve(name); }
+            catch (Exception ex)
+            {
+                Log.Error($"sprite \"{name}\" could not be made: {ex.GetType().Name}: {ex.Message}");
+                made = null;
+            }
+            if (made == null) continue;
+            lock (gate)
+            {
+                if (sprites.TryGetValue(name, out var kept) && !kept.IsPlaceholder) made = kept;
+                else if (generation == seen) sprites[name] = made;
+            }
+            sprite = made;
+            return true;
+        }
+        sprite = null!;
+        return false;
     }
 
     /// <summary>The sprite of that name; an unknown name logs a warning once and gives a magenta stand-in.</summary>
@@ -72,7 +87,7 @@ public static class SpriteLibrary
     /// <summary>Forgets every sprite and resolver (tests).</summary>
     public static void Clear()
     {
-        lock (gate) { sprites.Clear(); resolvers.Clear(); }
+        lock (gate) { sprites.Clear(); resolvers = []; generation++; }
     }
 
     private static Sprite MakePlaceholder(string name)

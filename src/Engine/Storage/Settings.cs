@@ -18,7 +18,9 @@ public static class Settings
     // Each run has its own store.
     private sealed class State
     {
-        public readonly SortedDictionary<string, object> Values = new(StringComparer.Ordinal);
+        // Kept unordered and sorted as it is written: a sorted map of texts is compiled on its first use, on the main
+        // thread as the game starts, where this map's code was compiled ahead of time.
+        public readonly Dictionary<string, object> Values = new(StringComparer.Ordinal);
         public readonly HashSet<string> TextWarned = new(StringComparer.Ordinal);
         public string? Path;
         public int BatchDepth;
@@ -30,7 +32,7 @@ public static class Settings
     private static readonly RunLocal<State> state = new(() => new State());
 
     private static object gate => state.Value;
-    private static SortedDictionary<string, object> values => state.Value.Values;
+    private static Dictionary<string, object> values => state.Value.Values;
     private static HashSet<string> textWarned => state.Value.TextWarned;
 
     private static ref string? path => ref state.Value.Path;
@@ -187,7 +189,7 @@ public static class Settings
     /// Reads a stored object key by key: every readable key is kept; returns what makes the whole file unreadable (or
     /// null) and the keys dropped with the reason for each.
     /// </summary>
-    private static (string? Problem, List<string> Dropped) Parse(string text, SortedDictionary<string, object> into)
+    private static (string? Problem, List<string> Dropped) Parse(string text, Dictionary<string, object> into)
     {
         var dropped = new List<string>();
         try
@@ -281,8 +283,13 @@ public static class Settings
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             w.WriteStartObject();
-            foreach (var (k, v) in values)
+            // Keys in ordinal order, so the same values always make the same file.
+            var keys = new string[values.Count];
+            values.Keys.CopyTo(keys, 0);
+            Array.Sort(keys, StringComparer.Ordinal);
+            foreach (var k in keys)
             {
+                var v = values[k];
                 if (v is int i) w.WriteNumber(k, i);
                 else w.WriteString(k, (string)v);
             }

@@ -65,12 +65,11 @@ public static class GameArt
     private static readonly object gate = new();
     // One painting per bar name whatever thread asks: a second asker waits for the first one's result.
     private static readonly ConcurrentDictionary<string, Lazy<Sprite>> bars = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, Lazy<Sprite>> fixedByName = fixedSprites.ToDictionary(
-        s => s.Name, s => new Lazy<Sprite>(() => s.Paint(s.Name), LazyThreadSafetyMode.ExecutionAndPublication), StringComparer.Ordinal);
+    private static readonly Dictionary<string, Lazy<Sprite>> fixedByName = FixedPaintings();
     private static bool painting;
 
     /// <summary>Names of the sprites painted at start-up.</summary>
-    public static IReadOnlyList<string> SpriteNames { get; } = fixedSprites.Select(s => s.Name).ToArray();
+    public static IReadOnlyList<string> SpriteNames { get; } = FixedNames();
 
     /// <summary>The name of a bar sprite, e.g. <c>BarName("teal", 6.5f)</c> is "bar/teal/6.5".</summary>
     public static string BarName(string hue, float length) => BarPrefix + hue + "/" + length.ToString("0.###", CultureInfo.InvariantCulture);
@@ -88,12 +87,32 @@ public static class GameArt
             if (painting) return;
             painting = true;
         }
-        var order = firstNeeded.Concat(SpriteNames.Except(firstNeeded)).Select(n => fixedByName[n]).ToArray();
+        var order = new List<Lazy<Sprite>>(fixedSprites.Length);
+        foreach (var name in firstNeeded) order.Add(fixedByName[name]);
+        foreach (var (name, _) in fixedSprites)
+            if (Array.IndexOf(firstNeeded, name) < 0) order.Add(fixedByName[name]);
         // Taken one by one in order, so the sprites needed soonest are done first; half the cores leave room for the boot.
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
         // The sprites belong to the process, not to the run that happened to start them.
         using (ExecutionContext.SuppressFlow())
-            Task.Run(() => Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), options, PaintQuietly));
+            Task.Run(() => { Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), options, PaintQuietly); });
+    }
+
+    // Built with plain loops: the query operators over the pairs above are compiled on their first use, on the main
+    // thread at the very start, where these loops were compiled ahead of time.
+    private static Dictionary<string, Lazy<Sprite>> FixedPaintings()
+    {
+        var byName = new Dictionary<string, Lazy<Sprite>>(fixedSprites.Length, StringComparer.Ordinal);
+        foreach (var (name, paint) in fixedSprites)
+            byName.Add(name, new Lazy<Sprite>(() => paint(name), LazyThreadSafetyMode.ExecutionAndPublication));
+        return byName;
+    }
+
+    private static string[] FixedNames()
+    {
+        var names = new string[fixedSprites.Length];
+        for (int i = 0; i < names.Length; i++) names[i] = fixedSprites[i].Name;
+        return names;
     }
 
     /// <summary>

@@ -69,4 +69,32 @@ public class SpriteLibraryTests
         Assert.Same(b, SpriteLibrary.Get("test/replace/coin"));
         Assert.Equal(2f, b.WorldSize.X, 3);
     }
+
+    [Fact]
+    public async Task ASpriteStillBeingMadeHoldsUpNoOtherLookupAndItsAskersAllGetTheOneKept()
+    {
+        using var painting = new ManualResetEventSlim();
+        using var inside = new CountdownEvent(2);
+        SpriteLibrary.Register(Sprite.FromPixels("test/slow/ready", new PixelBuffer(2, 2), 2));
+        SpriteLibrary.AddResolver(name =>
+        {
+            if (name != "test/slow/plank") return null;
+            inside.Signal();
+            painting.Wait(TimeSpan.FromSeconds(30));
+            // A new sprite on every call: the library decides which one is kept.
+            return Sprite.FromPixels(name, new PixelBuffer(2, 2), 2);
+        });
+
+        var first = Task.Run(() => SpriteLibrary.Get("test/slow/plank"));
+        var second = Task.Run(() => SpriteLibrary.Get("test/slow/plank"));
+        Assert.True(inside.Wait(TimeSpan.FromSeconds(10)), "a second asker waited for the first one's resolver");
+        // Times out (and fails) if the lookup waits for the resolver.
+        var other = await Task.Run(() => SpriteLibrary.Get("test/slow/ready")).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.False(other.IsPlaceholder);
+
+        painting.Set();
+        var made = await Task.WhenAll(first, second).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Same(made[0], made[1]);
+        Assert.Same(made[0], SpriteLibrary.Get("test/slow/plank"));
+    }
 }

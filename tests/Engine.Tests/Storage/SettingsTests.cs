@@ -49,6 +49,19 @@ public class SettingsTests : IDisposable
         Assert.False(File.Exists(file + ".tmp"));
     }
 
+    [Fact]
+    public void TheFileListsItsKeysInOrdinalOrderWhateverOrderTheyWereSetIn()
+    {
+        Settings.Open(file);
+        foreach (var key in new[] { "level", "Coins", "_first", "Level", "coins2", "ünïcode", "Z" }) Settings.SetInt(key, 1);
+        Settings.DeleteKey("Level");
+        Settings.SetString("Coins", "again");
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(file));
+        var written = doc.RootElement.EnumerateObject().Select(p => p.Name).ToArray();
+        Assert.Equal(new[] { "Coins", "Z", "_first", "coins2", "level", "ünïcode" }, written);
+    }
+
     [Theory]
     [InlineData("int read as text", true)]
     [InlineData("text read as int", false)]
