@@ -80,7 +80,7 @@ internal sealed class PhysicsWorld : IDisposable
     internal IReadOnlyList<Collider2D> Colliders => colliders;
 
     /// <summary>The bodies awake before or after the last step, in the order they joined.</summary>
-    internal IReadOnlyList<RigidBody2D> MovedBodies => movedBodies;
+    internal List<RigidBody2D> MovedBodies => movedBodies;
 
     /// <summary>The world of a loaded scene, made on first use; it lives until the scene is unloaded.</summary>
     public static PhysicsWorld? For(Scene? scene)

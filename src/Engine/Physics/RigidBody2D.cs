@@ -30,6 +30,8 @@ public sealed class RigidBody2D : Component
     [NonSerialized] internal long syncedStamp;
     /// <summary>Awake before or after the last step: its fixtures may have moved in it.</summary>
     [NonSerialized] internal bool movedInStep;
+    /// <summary>The number of the last full trigger pass that found a trigger fixture on it.</summary>
+    [NonSerialized] internal int triggerPass = -1;
     /// <summary>Set where code moved it since the last step.</summary>
     [NonSerialized] internal bool placedByCode;
     [NonSerialized] internal float appliedMass = float.NaN;

@@ -26,11 +26,15 @@ internal sealed class TriggerTracker
     // The moved bodies each trigger fixture was reached by in this pass, chained per trigger collider in the order
     // the bodies moved, and the pairs a direct test added.
     private readonly List<(Fixture Trigger, RigidBody2D Body, int Next)> reaches = new();
-    private readonly List<long> added = new();
+    private readonly List<int> added = new();
     private readonly QueryReportFixtureDelegate collect;
-    // The pairs overlapping as of the last pass, and those this pass took out of them to probe again.
-    private Dictionary<long, TriggerPair> pairs = new(PairKeyComparer.Instance);
-    private Dictionary<long, TriggerPair> dropped = new(PairKeyComparer.Instance);
+    private readonly DynamicTreeBroadPhase broadPhase;
+    // The triggers marked for this pass's probe.
+    private readonly List<Collider2D> probed = new();
+    // Counts the full passes; a body carrying a trigger fixture at the last one holds its number.
+    private int fullPasses;
+    // The pairs overlapping as of the last pass, with those this pass took out to probe again.
+    private readonly TriggerPairTable pairs = new();
     private bool stale = true;
     // Holds the broad-phase box of every trigger fixture since the last full pass (it only grows in between).
     private AABB triggerRegion;
@@ -45,6 +49,7 @@ internal sealed class TriggerTracker
         this.owner = owner;
         this.events = events;
         collect = f => { candidates.Add(f); return true; };
+        broadPhase = (DynamicTreeBroadPhase)owner.World.ContactManager.BroadPhase;
     }
 
     /// <summary>The next pass probes every trigger.</summary>
@@ -65,31 +70,60 @@ internal sealed class TriggerTracker
         if (moved.Count == 0) return;
         reaches.Clear();
         MarkReached(moved);
-        foreach (var pair in pairs.Values)
-            if (Moved(pair.Other)) pair.Trigger.probe = true;
+        int held = pairs.Count;
+        for (int i = 0; i < held; i++)
+        {
+            ref readonly var pair = ref pairs[i];
+            if (Moved(pair.Other)) MarkProbe(pair.Trigger);
+        }
 
         // Pairs where neither side is probed, or neither moved, stand as they are; the rest are found again.
-        dropped.Clear();
-        foreach (var (key, pair) in pairs)
+        for (int i = 0; i < held; i++)
         {
+            ref readonly var pair = ref pairs[i];
             if (!pair.Trigger.probe && !pair.Other.probe) continue;
             if (!Moved(pair.Trigger) && !Moved(pair.Other)) continue;
-            dropped.Add(key, pair);
-            pairs.Remove(key);
+            pairs.TakeOut(i);
         }
-        var colliders = owner.Colliders;
-        for (int i = 0; i < colliders.Count; i++)
+        // In the order the world's colliders joined it, the order a full pass takes them in.
+        SortById(probed);
+        for (int i = 0; i < probed.Count; i++)
         {
-            var trigger = colliders[i];
-            if (!trigger.probe) continue;
+            var trigger = probed[i];
             trigger.probe = false;
             if (!trigger.built) continue;
             if (Moved(trigger)) ProbeAll(trigger, full: false);
             else ProbeStill(trigger);
         }
         ProbeLagging();
-        foreach (var (reached, _, _) in reaches) ((Collider2D)reached.Tag).firstReach = -1;
+        pairs.Settle();
+        for (int i = 0; i < probed.Count; i++) probed[i].firstReach = -1;
+        probed.Clear();
         reaches.Clear();
+    }
+
+    private void MarkProbe(Collider2D trigger)
+    {
+        if (trigger.probe) return;
+        trigger.probe = true;
+        probed.Add(trigger);
+    }
+
+    /// <summary>An insertion sort: a pass probes a handful of triggers, and they mostly come in order already.</summary>
+    private static void SortById(List<Collider2D> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            int j = i - 1;
+            if (list[j].physicsId < c.physicsId) continue;
+            while (j >= 0 && list[j].physicsId > c.physicsId)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = c;
+        }
     }
 
     /// <summary>
@@ -99,16 +133,21 @@ internal sealed class TriggerTracker
     /// </summary>
     private void ProbeStill(Collider2D trigger)
     {
-        foreach (var f in trigger.fixtures)
+        var own = trigger.fixtures;
+        for (int i = 0; i < own.Count; i++)
         {
+            var f = own[i];
             if (!f.IsSensor) continue;
-            f.GetAABB(out AABB made, 0);
             f.Body.GetTransform(out AetherTransform xfA);
-            f.Shape.ComputeAABB(out AABB now, ref xfA, 0);
-            if (!made.Contains(ref now))
+            if (!trigger.fixedInBox)
             {
-                Probe(trigger, f, testAll: false);
-                continue;
+                f.GetAABB(out AABB made, 0);
+                f.Shape.ComputeAABB(out AABB now, ref xfA, 0);
+                if (!made.Contains(ref now))
+                {
+                    Probe(trigger, f, testAll: false);
+                    continue;
+                }
             }
             int firstEvent = events.Count;
             added.Clear();
@@ -121,34 +160,55 @@ internal sealed class TriggerTracker
             }
             if (events.Count - firstEvent < 2) continue;
             events.RemoveRange(firstEvent, events.Count - firstEvent);
-            foreach (var key in added) pairs.Remove(key);
-            Probe(trigger, f, false, ref made);
+            foreach (int at in added) pairs.Unstand(at);
+            f.GetAABB(out AABB box, 0);
+            Probe(trigger, f, false, ref box);
         }
     }
 
     private void FullPass()
     {
-        (pairs, dropped) = (dropped, pairs);
-        pairs.Clear();
+        pairs.TakeOutAll();
         anyTrigger = false;
         sensorBoxes.Clear();
         sensorsMoved = false;
+        fullPasses++;
+        foreach (var c in probed) { c.probe = false; c.firstReach = -1; }
+        probed.Clear();
         var colliders = owner.Colliders;
         for (int i = 0; i < colliders.Count; i++)
         {
             var trigger = colliders[i];
             trigger.probe = false;
+            trigger.fixedInBox = false;
             if (!trigger.built) continue;
             ProbeAll(trigger, full: true);
+            bool fixedInBox = true, any = false;
             foreach (var f in trigger.fixtures)
-                if (f.IsSensor) TakeIntoRegion(f, full: true);
+            {
+                if (!f.IsSensor) continue;
+                any = true;
+                TakeIntoRegion(f, full: true);
+                if (trigger.boundBody is { } rb) rb.triggerPass = fullPasses;
+                fixedInBox &= f.Body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static && InMadeBox(f);
+            }
+            // A fixed body moves only where its world asks for a full pass, so its triggers stay in their boxes till then.
+            trigger.fixedInBox = any && fixedInBox;
         }
         ProbeLagging();
+        pairs.Settle();
+    }
+
+    private static bool InMadeBox(Fixture f)
+    {
+        f.GetAABB(out AABB made, 0);
+        f.Body.GetTransform(out AetherTransform xf);
+        f.Shape.ComputeAABB(out AABB now, ref xf, 0);
+        return made.Contains(ref now);
     }
 
     private void TakeIntoRegion(Fixture f, bool full)
     {
-        var broadPhase = owner.World.ContactManager.BroadPhase;
         for (int i = 0; i < f.ProxyCount; i++)
         {
             broadPhase.GetFatAABB(f.Proxies[i].ProxyId, out AABB box);
@@ -163,35 +223,40 @@ internal sealed class TriggerTracker
     /// Marks the triggers on the moved bodies and those whose boxes a moved body's shapes reach. Marking a
     /// trigger that nothing moved into changes no result: its probe keeps every pair where neither side moved.
     /// </summary>
-    private void MarkReached(IReadOnlyList<RigidBody2D> moved)
+    private void MarkReached(List<RigidBody2D> moved)
     {
         // Triggers that moved first, so the region holds where they are now.
         for (int i = 0; i < moved.Count; i++)
         {
-            var fixtures = moved[i].body!.FixtureList;
+            var rb = moved[i];
+            if (rb.triggerPass != fullPasses) continue;
+            var fixtures = rb.body!.FixtureList;
             for (int k = 0; k < fixtures.Count; k++)
             {
                 var g = fixtures[k];
                 if (!g.IsSensor || g.Tag is not Collider2D own) continue;
-                own.probe = true;
+                MarkProbe(own);
                 TakeIntoRegion(g, full: false);
                 sensorsMoved = true;
             }
         }
         if (!anyTrigger) return;
-        var broadPhase = owner.World.ContactManager.BroadPhase;
         for (int i = 0; i < moved.Count; i++)
         {
             // The broad phase's boxes: the simulation keeps them around where the shapes are after the step.
-            var fixtures = moved[i].body!.FixtureList;
+            var rb = moved[i];
+            var body = rb.body!;
+            var fixtures = body.FixtureList;
+            int count = fixtures.Count;
             bool any = false;
             AABB box = default;
-            for (int k = 0; k < fixtures.Count; k++)
+            for (int k = 0; k < count; k++)
             {
                 var f = fixtures[k];
+                var proxies = f.Proxies;
                 for (int c = 0; c < f.ProxyCount; c++)
                 {
-                    broadPhase.GetFatAABB(f.Proxies[c].ProxyId, out AABB fat);
+                    broadPhase.GetFatAABB(proxies[c].ProxyId, out AABB fat);
                     if (any) box.Combine(ref fat);
                     else box = fat;
                     any = true;
@@ -200,41 +265,44 @@ internal sealed class TriggerTracker
             if (!any || !AABB.TestOverlap(ref box, ref triggerRegion)) continue;
             // Near a trigger, the shapes' own boxes where they are now: the broad phase's reach further
             // ahead of a moving body and would probe triggers it does not reach.
-            var body = moved[i].body!;
             body.GetTransform(out AetherTransform xf);
             fixtures[0].Shape.ComputeAABB(out box, ref xf, 0);
-            for (int k = 1; k < fixtures.Count; k++)
+            for (int k = 1; k < count; k++)
             {
                 fixtures[k].Shape.ComputeAABB(out AABB more, ref xf, 0);
                 box.Combine(ref more);
             }
-            candidates.Clear();
-            if (sensorsMoved) owner.World.QueryAABB(collect, ref box);
-            else
+            if (sensorsMoved)
             {
-                // The triggers the tree would give for the box, without walking the tree for them.
-                for (int k = 0; k < sensorBoxes.Count; k++)
-                {
-                    var (sensor, sensorBox) = sensorBoxes[k];
-                    if (AABB.TestOverlap(ref box, ref sensorBox)) candidates.Add(sensor);
-                }
+                candidates.Clear();
+                owner.World.QueryAABB(collect, ref box);
+                foreach (var f in candidates) Reach(f, rb);
+                candidates.Clear();
+                continue;
             }
-            foreach (var f in candidates)
+            // The triggers the tree would give for the box, without walking the tree for them.
+            for (int k = 0; k < sensorBoxes.Count; k++)
             {
-                if (!f.IsSensor || f.Tag is not Collider2D reached) continue;
-                reached.probe = true;
-                int index = reaches.Count;
-                reaches.Add((f, moved[i], -1));
-                if (reached.firstReach < 0) reached.firstReach = index;
-                else
-                {
-                    var (lastFixture, lastBody, _) = reaches[reached.lastReach];
-                    reaches[reached.lastReach] = (lastFixture, lastBody, index);
-                }
-                reached.lastReach = index;
+                var (sensor, sensorBox) = sensorBoxes[k];
+                if (AABB.TestOverlap(ref box, ref sensorBox)) Reach(sensor, rb);
             }
         }
-        candidates.Clear();
+    }
+
+    /// <summary>Chains the moved body to the trigger fixture's reaches, when it is one.</summary>
+    private void Reach(Fixture f, RigidBody2D rb)
+    {
+        if (!f.IsSensor || f.Tag is not Collider2D reached) return;
+        MarkProbe(reached);
+        int index = reaches.Count;
+        reaches.Add((f, rb, -1));
+        if (reached.firstReach < 0) reached.firstReach = index;
+        else
+        {
+            var (lastFixture, lastBody, _) = reaches[reached.lastReach];
+            reaches[reached.lastReach] = (lastFixture, lastBody, index);
+        }
+        reached.lastReach = index;
     }
 
     private void ProbeAll(Collider2D trigger, bool full)
@@ -288,21 +356,24 @@ internal sealed class TriggerTracker
     /// Settles the pair of the trigger's fixture <paramref name="f"/> and the fixture <paramref name="g"/>; a
     /// pair it adds goes into <paramref name="added"/> as well, when given.
     /// </summary>
-    private void Test(Collider2D trigger, Fixture f, ref AetherTransform xfA, Fixture g, bool testAll, List<long>? added)
+    private void Test(Collider2D trigger, Fixture f, ref AetherTransform xfA, Fixture g, bool testAll, List<int>? added)
     {
         if (g.Body == f.Body || g.Tag is not Collider2D other || other == trigger) return;
         long key = AetherMath.PairKey(trigger.physicsId, other.physicsId);
-        if (pairs.ContainsKey(key) || !Reports(trigger, other)) return;
+        int at = pairs.Find(key);
+        if (at >= 0 && pairs.IsStanding(at)) return;
+        if (!Reports(trigger, other)) return;
+        bool before = at >= 0 && pairs.WasStanding(at);
         if (!testAll && !Moved(other))
         {
-            if (dropped.ContainsKey(key)) pairs.Add(key, new TriggerPair(trigger, other));
+            if (before) pairs.Stand(key, at, new TriggerPair(trigger, other));
             return;
         }
         g.Body.GetTransform(out AetherTransform xfB);
         if (!ShapeOverlap.Test(f.Shape, ref xfA, g.Shape, ref xfB)) return;
-        pairs.Add(key, new TriggerPair(trigger, other));
-        added?.Add(key);
-        if (!dropped.ContainsKey(key)) events.Add(new ContactEvent(trigger, other, true));
+        pairs.Stand(key, at, new TriggerPair(trigger, other));
+        added?.Add(at >= 0 ? at : pairs.Count - 1);
+        if (!before) events.Add(new ContactEvent(trigger, other, true));
     }
 
     private static bool Moved(Collider2D c) => c.boundBody is { movedInStep: true };
