@@ -3,6 +3,7 @@ using System.Globalization;
 using Boltfall.Engine.Core;
 using Boltfall.Game.Board;
 using Boltfall.Game.Launch;
+using RL = Raylib_cs.Raylib;
 
 namespace Boltfall.Bench.Startup;
 
@@ -31,12 +32,16 @@ public static class StartChild
         var launch = new LaunchOptions { DataDir = args[at + 1], Headless = !window, Offline = true, Seed = 1 };
         using var session = QuietSession.Start(launch);
         var host = session.Host;
+        // The window's frames keep their rate, held from here so that the timed frame is the frame's own work.
+        var pacer = window ? new FramePacer() : null;
+        if (window) RL.SetTargetFPS(0);
 
         double firstLoad = -1;
         while (true)
         {
+            float step = pacer?.NextStep() ?? host.Backend.NextFrameDelta();
             long start = Stopwatch.GetTimestamp();
-            host.Frame();
+            host.Tick(step);
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             bool placed = LevelManager.Instance?.currLevel is { } level && level.Alive();
             if (placed && firstLoad < 0) firstLoad = ms;
@@ -46,7 +51,7 @@ public static class StartChild
         double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         float gameSeconds = Time.time;
         float end = Time.time + SettleSeconds;
-        while (Time.time < end) host.Frame();
+        while (Time.time < end) host.Tick(pacer?.NextStep() ?? host.Backend.NextFrameDelta());
         Console.WriteLine($"playable_ms={sinceStart:0.0} first_load_ms={firstLoad:0.00} game_s={gameSeconds:0.000} rss_mb={ResidentMegabytes():0.0}");
         return 0;
     }
