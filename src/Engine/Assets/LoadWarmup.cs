@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Storage;
 using Boltfall.Engine.Physics;
+using Boltfall.Engine.Rendering;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
 using AABB = nkast.Aether.Physics2D.Collision.AABB;
@@ -12,28 +13,41 @@ using AVec = nkast.Aether.Physics2D.Common.Vector2;
 namespace Boltfall.Engine.Assets;
 
 /// <summary>
-/// Gets a template's first load ready while something else holds the screen: a worker thread reads the template
-/// into the cache, copies it once into a copy nobody sees, then compiles the code of the engine, the physics library and the assemblies of the
-/// template's components, so the main thread no longer compiles methods on their first use during the load.
-/// Nothing is logged and the copy is dropped, so what the game does and logs stays the same whenever the thread finishes.
+/// Gets a level's first load ready while something else holds the screen. One worker thread runs, with nothing loaded,
+/// what every load runs the first time (the physics library, the engine's collections of value types, the caller's
+/// own) and compiles the engine and the physics library; another reads the first level's template into the cache and
+/// copies it once into a copy nobody sees. So the main thread no longer compiles methods or reads the file during
+/// the load. Nothing is logged and what is made is dropped, so what the game does and logs stays the same whenever
+/// the threads finish.
 /// </summary>
 public static class LoadWarmup
 {
     private const BindingFlags Declared =
         BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
 
-    /// <summary>Starts the warm-up for the template at asset path <paramref name="path"/>; the task ends when it is done.</summary>
+    /// <summary>
+    /// Starts the first use, on a worker thread, of the code every level's load runs whatever its template (the
+    /// physics library's, the engine's collections of value types), then <paramref name="alsoRun"/>, the caller's own
+    /// (which must touch no state of a run); the task ends when both are done. It needs nothing opened or loaded.
+    /// </summary>
+    public static Task WarmCode(Action? alsoRun = null) => Task.Run(() =>
+    {
+        WarmPhysics();
+        // What fails here fails again where the load runs it, and is reported there.
+        try { alsoRun?.Invoke(); }
+        catch (Exception) { }
+        Prepare(typeof(LoadWarmup).Assembly);
+        Prepare(typeof(World).Assembly);
+    });
+
+    /// <summary>
+    /// Starts the warm-up for the template at asset path <paramref name="path"/>; call it once what the template names
+    /// (its sprites) can be found, or the read fails and is left to the load. The task ends when it is done.
+    /// </summary>
     public static Task Start(string path) => Task.Run(() =>
     {
-        var assemblies = new HashSet<Assembly> { typeof(LoadWarmup).Assembly, typeof(World).Assembly };
-        if (Resources.Preload(path) is { } template)
-        {
-            // A copy nobody sees runs the copying code once and fills its per-type field lists.
-            ObjectCloner.Clone(template);
-            CollectAssemblies(template, assemblies);
-        }
-        WarmPhysics();
-        foreach (var assembly in assemblies) Prepare(assembly);
+        // A copy nobody sees runs the copying code once and fills its per-type field lists.
+        if (Resources.Preload(path) is { } template) ObjectCloner.Clone(template);
     });
 
     /// <summary>
@@ -57,20 +71,63 @@ public static class LoadWarmup
         world.RayCast((_, _, _, _) => 1f, new AVec(-4f, -1f), new AVec(4f, 1f));
         world.QueryAABB(_ => true, new AABB(new AVec(-4f, -4f), new AVec(4f, 4f)));
 
-        var touches = new Dictionary<long, int>(PairKeyComparer.Instance) { [1L] = 1 };
-        touches.Remove(1L);
-        var pairs = new Dictionary<long, TriggerPair>(PairKeyComparer.Instance) { [1L] = default };
-        foreach (var pair in pairs) touches[pair.Key] = 0;
-        pairs.Clear();
-        var events = new List<ContactEvent> { default };
-        events.Sort((a, b) => a.Trigger.CompareTo(b.Trigger));
-        events.Clear();
+        WarmCollections();
     }
 
-    private static void CollectAssemblies(SceneObject obj, HashSet<Assembly> into)
+    /// <summary>
+    /// Runs once what a level's first step and first drawing do with the engine's collections of value types (pairs
+    /// by number, contact events, the boxes and reaches of triggers, the outlines of colliders, the sorted sprites):
+    /// such code is made for each value type it holds, on its first use, and none of it can be compiled ahead.
+    /// Enough items go in to make each grow, as a level's do.
+    /// </summary>
+    private static void WarmCollections()
     {
-        foreach (var component in obj.Components) into.Add(component.GetType().Assembly);
-        foreach (var child in obj.Transform.Children) CollectAssemblies(child.SceneObject, into);
+        const int Grown = 6;
+        var touches = new Dictionary<long, int>(PairKeyComparer.Instance) { [1L] = 1 };
+        touches.Remove(1L);
+        var pairs = new Dictionary<long, TriggerPair>(PairKeyComparer.Instance);
+        for (long k = 0; k < Grown; k++) pairs.Add(k, default);
+        pairs[Grown] = default;
+        foreach (var pair in pairs.Values) _ = pair;
+        foreach (var (key, _) in pairs) touches[key] = 0;
+        pairs.Remove(0L);
+        pairs.TryGetValue(1L, out _);
+        pairs.Clear();
+
+        var keys = new List<long>();
+        for (long k = 0; k < Grown; k++) keys.Add(k);
+        foreach (var k in keys) touches.Remove(k);
+        keys.Clear();
+
+        var events = new List<ContactEvent> { default };
+        var more = new List<ContactEvent>();
+        for (int i = 0; i < Grown; i++) more.Add(default);
+        events.AddRange(more);
+        events.Sort((a, b) => a.Trigger.CompareTo(b.Trigger));
+        foreach (var e in events) _ = e.Trigger;
+        events.Clear();
+
+        Grow(new List<(Collider2D Trigger, Fixture Fixture, bool TestAll)>());
+        Grow(new List<(Fixture Trigger, RigidBody2D Body, int Next)> { (null!, null!, 0) });
+        Grow(new List<(Fixture Fixture, AABB Box)>());
+        Grow(new List<System.Numerics.Vector2>());
+        System.Collections.IList outline = new List<System.Numerics.Vector2>();
+        outline.Add(System.Numerics.Vector2.One);
+
+        var sprites = new List<RenderItem>();
+        for (int i = 0; i < Grown; i++) sprites.Add(new RenderItem { Order = Grown - i, Sequence = i });
+        sprites.Sort(RenderItem.Compare);
+        foreach (var item in sprites) _ = item.Scene;
+        // The mask pass's record of what its coverage was drawn from.
+        Grow(new List<(SpriteMask Mask, int Scene, long Pose, PixelBuffer Pixels, int Version)> { (null!, 0, 0L, null!, 0) });
+    }
+
+    private static void Grow<T>(List<T> list)
+    {
+        for (int i = 0; i < 6; i++) list.Add(default!);
+        for (int i = 0; i < list.Count; i++) _ = list[i];
+        foreach (var item in list) _ = item;
+        list.Clear();
     }
 
     private static void Prepare(Assembly assembly)

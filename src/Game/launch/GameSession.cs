@@ -27,12 +27,13 @@ public sealed class GameSession : IDisposable
     public const string LogFileName = "log.txt";
     public const string SettingsFileName = "settings.json";
 
-    private GameSession(GameHost host, LaunchOptions options, ScriptPlayer? script, Task barsPainted)
+    private GameSession(GameHost host, LaunchOptions options, ScriptPlayer? script, Task barsPainted, Task levelWarmed)
     {
         Host = host;
         Options = options;
         Script = script;
         BarsPainted = barsPainted;
+        LevelWarmed = levelWarmed;
     }
 
     public GameHost Host { get; }
@@ -41,6 +42,9 @@ public sealed class GameSession : IDisposable
 
     /// <summary>The painting of the levels' bars started with the run; the bars join the sprite library in the frame after it ends.</summary>
     internal Task BarsPainted { get; }
+
+    /// <summary>The code of a level's load compiled and the first level's template read ahead, on worker threads.</summary>
+    internal Task LevelWarmed { get; }
 
     /// <summary>
     /// Opens the data folder, starts the backend (<paramref name="backend"/>, or the one the options ask for) and loads the
@@ -52,8 +56,9 @@ public sealed class GameSession : IDisposable
 
         // The art, the sounds and the window's icon need neither the data folder nor the backend: they are made on
         // worker threads beside the rest of the start (opening a window alone takes a while), as is the first use of
-        // what the first frames use.
+        // what the first frames and a level's load use.
         StartupWarmup.Start();
+        var codeWarmed = LoadWarmup.WarmCode(AnalyticsWarmup.Run);
         GameArt.StartPainting();
         GameClips.RegisterAll();
         var icon = backend == null && !options.Headless ? Task.Run(() => GameIcon.Paint()) : null;
@@ -65,8 +70,6 @@ public sealed class GameSession : IDisposable
         Settings.Open(AppPaths.DataFile(SettingsFileName));
         if (options.AcceptTerms) PrivacyPrefs.StoreAccepted();
         Application.Offline = options.Offline;
-        // The code of the first level's load is compiled while the window opens and the loading bar fills.
-        LoadWarmup.Start(DataStrings.levelsFolder + "/" + LevelManager.FirstLevel(options.Level));
 
         var stored = WindowMemory.Stored();
         backend ??= options.Headless
@@ -78,6 +81,8 @@ public sealed class GameSession : IDisposable
         Log.Info($"Boltfall {Application.version}, data in {AppPaths.DataDir}, seed {(options.Seed?.ToString() ?? "from the clock")}");
 
         GameArt.RegisterAll();
+        // The first level's template is read while the loading bar fills: it names the art, which resolves from here.
+        var templateWarmed = LoadWarmup.Start(DataStrings.levelsFolder + "/" + LevelManager.FirstLevel(options.Level));
         // The host is up (it empties the main-thread queue), so the painted bars can be handed over.
         var barsPainted = BarPrewarm.Start(Path.Combine(AppPaths.AssetsDir, DataStrings.levelsFolder), LevelManager.FirstLevel(options.Level));
         GameScenes.RegisterAll();
@@ -91,7 +96,7 @@ public sealed class GameSession : IDisposable
         }
         script?.Attach(host);
         SceneManager.LoadNow(GameScenes.StartIndex);
-        return new GameSession(host, options, script, barsPainted);
+        return new GameSession(host, options, script, barsPainted, Task.WhenAll(codeWarmed, templateWarmed));
     }
 
     /// <summary>The run should end: the window closed, the game quit, or the time given by --quit-after has passed.</summary>

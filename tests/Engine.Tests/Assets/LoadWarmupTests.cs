@@ -45,6 +45,17 @@ public class LoadWarmupTests : SceneFixture
         Assert.Empty(Log.Entries);
     }
 
+    [Fact]
+    public async Task TheCodeWarmupRunsTheCallersPartLogsNothingAndOutlivesItsFailure()
+    {
+        bool ran = false;
+        await LoadWarmup.WarmCode(() => ran = true);
+        Assert.True(ran);
+        // A failure is left to the load that runs the same code, where it is reported.
+        await LoadWarmup.WarmCode(() => throw new InvalidOperationException("not warmed"));
+        Assert.Empty(Log.Entries);
+    }
+
     [Theory]
     [InlineData("levels/4")]
     [InlineData("levels/99")]
