@@ -172,24 +172,39 @@ internal sealed class MaskPass : IDisposable
     {
         int slot = mode == SpriteMaskInteraction.None ? -1 : targetScene.IndexOf(scene);
         if (slot < 0) mode = SpriteMaskInteraction.None;
-        if (mode != activeMode || slot != activeSlot)
+        Use(mode, slot);
+    }
+
+    /// <summary>
+    /// Switches to drawing through the shader over the coverage picture <see cref="Warm"/> made, whatever scenes
+    /// are masked, so that drawing through it can be tried ahead of a level; false when there is no such picture.
+    /// <see cref="Reset"/> ends it.
+    /// </summary>
+    public bool BeginRehearsal()
+    {
+        if (!shaderOk || targets.Count == 0 || targets[0].Id == 0) return false;
+        Use(SpriteMaskInteraction.VisibleOutsideMask, 0);
+        return true;
+    }
+
+    private void Use(SpriteMaskInteraction mode, int slot)
+    {
+        if (mode == activeMode && slot == activeSlot) return;
+        Rlgl.DrawRenderBatchActive();
+        if (mode == SpriteMaskInteraction.None) RL.EndShaderMode();
+        else
         {
-            Rlgl.DrawRenderBatchActive();
-            if (mode == SpriteMaskInteraction.None) RL.EndShaderMode();
-            else
-            {
-                RL.BeginShaderMode(shader);
-                var t = targets[slot].Texture;
-                BindCoverage(t.Id);
-                var size = new Vector2(t.Width, t.Height);
-                float inside = mode == SpriteMaskInteraction.VisibleInsideMask ? 1f : 0f;
-                RL.SetShaderValue(shader, locSize, size, ShaderUniformDataType.Vec2);
-                RL.SetShaderValue(shader, locInside, inside, ShaderUniformDataType.Float);
-                RL.SetShaderValue(shader, locMask, CoverageUnit, ShaderUniformDataType.Int);
-            }
-            activeMode = mode;
-            activeSlot = slot;
+            RL.BeginShaderMode(shader);
+            var t = targets[slot].Texture;
+            BindCoverage(t.Id);
+            var size = new Vector2(t.Width, t.Height);
+            float inside = mode == SpriteMaskInteraction.VisibleInsideMask ? 1f : 0f;
+            RL.SetShaderValue(shader, locSize, size, ShaderUniformDataType.Vec2);
+            RL.SetShaderValue(shader, locInside, inside, ShaderUniformDataType.Float);
+            RL.SetShaderValue(shader, locMask, CoverageUnit, ShaderUniformDataType.Int);
         }
+        activeMode = mode;
+        activeSlot = slot;
     }
 
     /// <summary>Back to plain drawing, the coverage unbound so the next frame can draw into it.</summary>

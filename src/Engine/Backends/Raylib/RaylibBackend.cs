@@ -23,6 +23,7 @@ public sealed class RaylibBackend : IBackend, IPictureUpload
     private readonly RenderQueue queue = new();
     private readonly HashSet<IWorldDrawable> failedDrawables = new(ReferenceEqualityComparer.Instance);
     private readonly TextureCache textures = new();
+    private readonly List<PixelBuffer> rehearsals = new();
     private readonly MaskPass masks = new();
     private readonly FrameTarget frame = new();
     private readonly FontSet fonts;
@@ -92,6 +93,7 @@ public sealed class RaylibBackend : IBackend, IPictureUpload
         textures.Get(pixels, 1f);
         // Pictures are prepared ahead of the play screen, which draws masked bars: its mask pass is made with them.
         masks.Warm(frameWidth, frameHeight);
+        rehearsals.Add(pixels);
     }
 
     /// <summary>Writes the last drawn frame; outside the frame the unchanged scenes are drawn again to read it back.</summary>
@@ -141,6 +143,7 @@ public sealed class RaylibBackend : IBackend, IPictureUpload
         SpritePass.Draw(queue, view, textures, masks);
         ParticlePainter.Draw(queue.Particles, view, overUi: false);
         DrawCustom(view);
+        Rehearse(clip);
         ui.Draw();
         ParticlePainter.Draw(queue.Particles, view, overUi: true);
 
@@ -155,6 +158,27 @@ public sealed class RaylibBackend : IBackend, IPictureUpload
         RL.EndDrawing();
         textures.EndFrame();
         drawing = false;
+    }
+
+    /// <summary>
+    /// Draws each picture prepared since the last frame once, unseen (wholly transparent, in a corner of the view),
+    /// as sprites are drawn and as masked sprites are: a software renderer makes its drawing code for each kind of
+    /// picture and way of drawing on its first draw, which would otherwise be the level's first frame.
+    /// </summary>
+    private void Rehearse(Rectangle clip)
+    {
+        if (rehearsals.Count == 0) return;
+        Vector2 tl = new(clip.X, clip.Y), bl = tl + new Vector2(0f, 2f), br = tl + new Vector2(2f, 2f), tr = tl + new Vector2(2f, 0f);
+        var unseen = new Raylib_cs.Color(255, 255, 255, 0);
+        foreach (var pixels in rehearsals)
+            if (textures.TryGetMade(pixels, out var t)) QuadDrawer.Quad(t.Id, tl, bl, br, tr, 0f, 0f, 1f, 1f, unseen);
+        if (masks.BeginRehearsal())
+        {
+            foreach (var pixels in rehearsals)
+                if (textures.TryGetMade(pixels, out var t)) QuadDrawer.Quad(t.Id, tl, bl, br, tr, 0f, 0f, 1f, 1f, unseen);
+            masks.Reset();
+        }
+        rehearsals.Clear();
     }
 
     private void DrawCustom(in WorldView view)

@@ -68,6 +68,14 @@ internal sealed class TextureCache : IDisposable
         return entry.Texture;
     }
 
+    /// <summary>The device copy made of <paramref name="pixels"/> as they are now, if there is one; not counted as a draw.</summary>
+    public bool TryGetMade(PixelBuffer pixels, out Texture2D texture)
+    {
+        bool made = textures.TryGetValue(pixels, out var entry) && entry.Version == pixels.Version;
+        texture = made ? entry!.Texture : default;
+        return made;
+    }
+
     /// <summary>
     /// Ends a frame: one picture drawn small for a while since its copy was made (by a draw of unknown size, or before
     /// the window shrank) gets its smaller copy.
