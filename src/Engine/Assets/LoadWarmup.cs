@@ -75,29 +75,26 @@ public static class LoadWarmup
     }
 
     /// <summary>
-    /// Runs once what a level's first step and first drawing do with the engine's collections of value types (pairs
-    /// by number, contact events, the boxes and reaches of triggers, the outlines of colliders, the sorted sprites):
+    /// Runs once what a level's first step and first drawing do with the engine's collections of value types (touches
+    /// by pair, contact events, the boxes and reaches of triggers, the outlines of colliders, the sorted sprites):
     /// such code is made for each value type it holds, on its first use, and none of it can be compiled ahead.
     /// Enough items go in to make each grow, as a level's do.
     /// </summary>
     private static void WarmCollections()
     {
         const int Grown = 6;
-        var touches = new Dictionary<long, int>(PairKeyComparer.Instance) { [1L] = 1 };
-        touches.Remove(1L);
-        var pairs = new Dictionary<long, TriggerPair>(PairKeyComparer.Instance);
-        for (long k = 0; k < Grown; k++) pairs.Add(k, default);
-        pairs[Grown] = default;
-        foreach (var pair in pairs.Values) _ = pair;
-        foreach (var (key, _) in pairs) touches[key] = 0;
-        pairs.Remove(0L);
-        pairs.TryGetValue(1L, out _);
-        pairs.Clear();
-
+        // The solid contacts counted by pair, as bars touch and leave one another.
+        var touches = new Dictionary<long, int>(PairKeyComparer.Instance);
+        for (long k = 0; k < Grown; k++)
+        {
+            touches.TryGetValue(k, out int touching);
+            touches[k] = touching + 1;
+        }
         var keys = new List<long>();
-        for (long k = 0; k < Grown; k++) keys.Add(k);
-        foreach (var k in keys) touches.Remove(k);
+        foreach (var key in touches.Keys) keys.Add(key);
+        foreach (var key in keys) touches.Remove(key);
         keys.Clear();
+        touches.Clear();
 
         var events = new List<ContactEvent> { default };
         var more = new List<ContactEvent>();
