@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-
 namespace Boltfall.Engine.Storage;
 
 /// <summary>
@@ -120,7 +118,9 @@ public static class DataFiles
     {
         for (int attempt = 0; ; attempt++)
         {
-            string tmp = path + "." + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(6)) + TempSuffix;
+            // Twelve hex digits of a new Guid: on every platform its bits come from the system's secure random
+            // source, read without loading the cryptography library (tens of milliseconds and several megabytes).
+            string tmp = path + "." + Guid.NewGuid().ToString("N")[..12] + TempSuffix;
             try
             {
                 stream = fs.CreateNew(tmp);

@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Security.Cryptography;
 using System.Text.Json;
 using Boltfall.Engine.Platform;
 using Zelk;
@@ -8,9 +7,9 @@ namespace Boltfall.Game.Startup;
 
 /// <summary>
 /// Runs, once on a worker thread, the first use of what every start uses before its first frames: the JSON forms of
-/// the configuration records, the system's random source (the data files' temporary names), address parsing and the
-/// platform's facts. Each costs the main thread tens of milliseconds the first time, and nothing after; done here
-/// while the window opens, the main thread finds them ready. It reads and writes nothing and logs nothing.
+/// the configuration records, address parsing and the platform's facts. Each costs the main thread tens of
+/// milliseconds the first time, and nothing after; done here while the window opens, the main thread finds them
+/// ready. It reads and writes nothing and logs nothing.
 /// </summary>
 public static class StartupWarmup
 {
@@ -29,7 +28,6 @@ public static class StartupWarmup
         {
             JsonSerializer.Serialize(JsonSerializer.Deserialize<Zelk_ConfigData>("{}", FileHandler.JsonOptions), FileHandler.JsonOptions);
             JsonSerializer.Deserialize<AdIdsLinkHolder>("{}", FileHandler.JsonOptions);
-            RandomNumberGenerator.GetBytes(6);
             _ = new Uri("https://localhost/").AbsoluteUri;
             RuntimeHelpers.RunClassConstructor(typeof(Application).TypeHandle);
         }

@@ -149,4 +149,22 @@ public class DataFilesTests : IDisposable
             new[] { "other.json.1234.tmp", "settings.json", "settings.json.corrupt-20260101000000" },
             Directory.GetFiles(dir.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
+
+    [Fact]
+    public void EveryWriteTriesAFreshUnguessableTemporaryNameThatTheCleanUpKnowsAsItsOwn()
+    {
+        var file = dir.File("settings.json");
+        var tried = new List<string>();
+        using var fs = TestFileSystem.Install();
+        fs.Failure = path => { tried.Add(path); return new IOException("No space left on device"); };
+
+        for (int i = 0; i < 20; i++) Assert.Throws<IOException>(() => DataFiles.WriteAtomic(file, "{}"u8));
+
+        Assert.Equal(20, tried.Distinct(StringComparer.Ordinal).Count());
+        Assert.All(tried, name =>
+        {
+            Assert.True(DataFiles.IsTempOf(file, name), name);
+            Assert.Matches(@"^settings\.json\.[0-9a-f]{12}\.tmp$", Path.GetFileName(name));
+        });
+    }
 }
