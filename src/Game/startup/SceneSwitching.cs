@@ -63,10 +63,9 @@ public sealed class SceneSwitching : Component
         }
         LoadingBar.FillAmount = 1f;
         // The board has been drawn under the full bar: what start-up left on the heap (painting, the first
-        // pictures sent to the screen) is freed before play begins. Without moving what lives: compacting the
-        // heap and handing its pages back costs the frame several times as much, and the bar painting does
-        // both when it ends.
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+        // pictures sent to the screen) goes back to the system before play begins. Compacted and handed back
+        // here, not left to the bar painting's own collection: that one may come well into play.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         yield return new WaitForSeconds(0.5f);
 
         SceneManager.UnloadSceneAsync(currentSceneIndex);
