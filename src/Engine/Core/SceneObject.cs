@@ -52,7 +52,7 @@ public sealed class SceneObject
     // Counts every change of any object's scene (in every run): unchanged, no piece has left the world it is in.
     private static long sceneMoves;
 
-    internal static long SceneMoves => Interlocked.Read(ref sceneMoves);
+    internal static long SceneMoves => Volatile.Read(ref sceneMoves);
     public bool IsDestroyed { get; private set; }
     internal bool PendingDestroy { get; set; }
 

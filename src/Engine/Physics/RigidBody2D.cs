@@ -32,6 +32,11 @@ public sealed class RigidBody2D : Component
     [NonSerialized] internal bool movedInStep;
     /// <summary>The number of the last full trigger pass that found a trigger fixture on it.</summary>
     [NonSerialized] internal int triggerPass = -1;
+    /// <summary>The box of the body's shapes in its own frame, worked out after full trigger pass <see cref="shapesPass"/>.</summary>
+    [NonSerialized] internal nkast.Aether.Physics2D.Collision.AABB shapesLocal;
+    [NonSerialized] internal int shapesPass = -1;
+    [NonSerialized] internal TriggerTracker? shapesTracker;
+    [NonSerialized] internal bool hasShapes;
     /// <summary>Set where code moved it since the last step.</summary>
     [NonSerialized] internal bool placedByCode;
     [NonSerialized] internal float appliedMass = float.NaN;

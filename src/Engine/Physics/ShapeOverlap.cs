@@ -12,24 +12,20 @@ internal static class ShapeOverlap
 {
     public static bool Test(Shape a, ref AetherTransform xa, Shape b, ref AetherTransform xb)
     {
+        // Told apart by their kind rather than by type tests, which cost a runtime call for every kind they miss.
         var manifold = new Manifold();
-        switch (a)
-        {
-            case CircleShape ca when b is CircleShape cb:
-                Collision.CollideCircles(ref manifold, ca, ref xa, cb, ref xb);
-                break;
-            case PolygonShape pa when b is CircleShape cb:
-                Collision.CollidePolygonAndCircle(ref manifold, pa, ref xa, cb, ref xb);
-                break;
-            case CircleShape ca when b is PolygonShape pb:
-                Collision.CollidePolygonAndCircle(ref manifold, pb, ref xb, ca, ref xa);
-                break;
-            case PolygonShape pa when b is PolygonShape pb:
-                Collision.CollidePolygons(ref manifold, pa, ref xa, pb, ref xb);
-                break;
-            default:
-                return Collision.TestOverlap(a, 0, b, 0, ref xa, ref xb);
-        }
+        var kindA = a.ShapeType;
+        var kindB = b.ShapeType;
+        if (kindA == ShapeType.Circle && kindB == ShapeType.Circle)
+            Collision.CollideCircles(ref manifold, (CircleShape)a, ref xa, (CircleShape)b, ref xb);
+        else if (kindA == ShapeType.Polygon && kindB == ShapeType.Circle)
+            Collision.CollidePolygonAndCircle(ref manifold, (PolygonShape)a, ref xa, (CircleShape)b, ref xb);
+        else if (kindA == ShapeType.Circle && kindB == ShapeType.Polygon)
+            Collision.CollidePolygonAndCircle(ref manifold, (PolygonShape)b, ref xb, (CircleShape)a, ref xa);
+        else if (kindA == ShapeType.Polygon && kindB == ShapeType.Polygon)
+            Collision.CollidePolygons(ref manifold, (PolygonShape)a, ref xa, (PolygonShape)b, ref xb);
+        else
+            return Collision.TestOverlap(a, 0, b, 0, ref xa, ref xb);
         return manifold.PointCount > 0;
     }
 }

@@ -1,6 +1,7 @@
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Boltfall.Engine.Physics;
 
@@ -19,6 +20,9 @@ namespace Boltfall.Engine.Physics;
 /// </remarks>
 internal sealed class TriggerTracker
 {
+    /// <summary>Widens a turned box by this share of its coordinates, far beyond what rounding can move a corner.</summary>
+    private const float RoundingSlack = 1e-4f;
+
     private readonly PhysicsWorld owner;
     private readonly List<ContactEvent> events;
     private readonly List<Fixture> candidates = new();
@@ -36,6 +40,7 @@ internal sealed class TriggerTracker
     // The pairs overlapping as of the last pass, with those this pass took out to probe again.
     private readonly TriggerPairTable pairs = new();
     private bool stale = true;
+    private bool fullPass;
     // Holds the broad-phase box of every trigger fixture since the last full pass (it only grows in between).
     private AABB triggerRegion;
     private bool anyTrigger;
@@ -86,7 +91,7 @@ internal sealed class TriggerTracker
             pairs.TakeOut(i);
         }
         // In the order the world's colliders joined it, the order a full pass takes them in.
-        SortById(probed);
+        if (probed.Count > 1) SortById(probed);
         for (int i = 0; i < probed.Count; i++)
         {
             var trigger = probed[i];
@@ -168,6 +173,7 @@ internal sealed class TriggerTracker
 
     private void FullPass()
     {
+        fullPass = true;
         pairs.TakeOutAll();
         anyTrigger = false;
         sensorBoxes.Clear();
@@ -197,6 +203,7 @@ internal sealed class TriggerTracker
         }
         ProbeLagging();
         pairs.Settle();
+        fullPass = false;
     }
 
     private static bool InMadeBox(Fixture f)
@@ -243,35 +250,8 @@ internal sealed class TriggerTracker
         if (!anyTrigger) return;
         for (int i = 0; i < moved.Count; i++)
         {
-            // The broad phase's boxes: the simulation keeps them around where the shapes are after the step.
             var rb = moved[i];
-            var body = rb.body!;
-            var fixtures = body.FixtureList;
-            int count = fixtures.Count;
-            bool any = false;
-            AABB box = default;
-            for (int k = 0; k < count; k++)
-            {
-                var f = fixtures[k];
-                var proxies = f.Proxies;
-                for (int c = 0; c < f.ProxyCount; c++)
-                {
-                    broadPhase.GetFatAABB(proxies[c].ProxyId, out AABB fat);
-                    if (any) box.Combine(ref fat);
-                    else box = fat;
-                    any = true;
-                }
-            }
-            if (!any || !AABB.TestOverlap(ref box, ref triggerRegion)) continue;
-            // Near a trigger, the shapes' own boxes where they are now: the broad phase's reach further
-            // ahead of a moving body and would probe triggers it does not reach.
-            body.GetTransform(out AetherTransform xf);
-            fixtures[0].Shape.ComputeAABB(out box, ref xf, 0);
-            for (int k = 1; k < count; k++)
-            {
-                fixtures[k].Shape.ComputeAABB(out AABB more, ref xf, 0);
-                box.Combine(ref more);
-            }
+            if (!ShapesBox(rb, out AABB box) || !AABB.TestOverlap(ref box, ref triggerRegion)) continue;
             if (sensorsMoved)
             {
                 candidates.Clear();
@@ -287,6 +267,65 @@ internal sealed class TriggerTracker
                 if (AABB.TestOverlap(ref box, ref sensorBox)) Reach(sensor, rb);
             }
         }
+    }
+
+    /// <summary>
+    /// A box holding the body's shapes where they are now: the box of its shapes in its own frame, turned with
+    /// the body and widened a little for rounding. It holds each shape's own box, so it reaches every trigger
+    /// they reach; one it reaches beyond them is probed and found apart, which changes nothing. It costs a few
+    /// sums instead of placing every corner of every shape, and it is as tight as the shapes' boxes while a bar
+    /// falls without turning (the broad phase's boxes reach far ahead of a falling body).
+    /// </summary>
+    private bool ShapesBox(RigidBody2D rb, out AABB box)
+    {
+        var body = rb.body!;
+        // The shapes change only where the world asks for a full pass.
+        if (rb.shapesPass != fullPasses || rb.shapesTracker != this)
+        {
+            rb.shapesPass = fullPasses;
+            rb.shapesTracker = this;
+            rb.hasShapes = LocalBox(body, out rb.shapesLocal);
+        }
+        if (!rb.hasShapes)
+        {
+            box = default;
+            return false;
+        }
+        body.GetTransform(out AetherTransform xf);
+        ref var local = ref rb.shapesLocal;
+        float hx = 0.5f * (local.UpperBound.X - local.LowerBound.X);
+        float hy = 0.5f * (local.UpperBound.Y - local.LowerBound.Y);
+        float mx = 0.5f * (local.UpperBound.X + local.LowerBound.X);
+        float my = 0.5f * (local.UpperBound.Y + local.LowerBound.Y);
+        float cos = xf.q.R, sin = xf.q.i;
+        float x = xf.p.X + cos * mx - sin * my;
+        float y = xf.p.Y + sin * mx + cos * my;
+        float ex = MathF.Abs(cos) * hx + MathF.Abs(sin) * hy;
+        float ey = MathF.Abs(sin) * hx + MathF.Abs(cos) * hy;
+        float slack = RoundingSlack * (1f + MathF.Abs(x) + MathF.Abs(y) + ex + ey);
+        box = new AABB(new AVec(x - ex - slack, y - ey - slack), new AVec(x + ex + slack, y + ey + slack));
+        return true;
+    }
+
+    /// <summary>The box of the body's shapes in its own frame, as the simulation works out their boxes.</summary>
+    private static bool LocalBox(Body body, out AABB local)
+    {
+        var origin = new AetherTransform(AVec.Zero, 0f);
+        var fixtures = body.FixtureList;
+        local = default;
+        bool any = false;
+        for (int k = 0; k < fixtures.Count; k++)
+        {
+            var shape = fixtures[k].Shape;
+            for (int c = 0; c < shape.ChildCount; c++)
+            {
+                shape.ComputeAABB(out AABB child, ref origin, c);
+                if (any) local.Combine(ref child);
+                else local = child;
+                any = true;
+            }
+        }
+        return any;
     }
 
     /// <summary>Chains the moved body to the trigger fixture's reaches, when it is one.</summary>
@@ -362,8 +401,9 @@ internal sealed class TriggerTracker
         long key = AetherMath.PairKey(trigger.physicsId, other.physicsId);
         int at = pairs.Find(key);
         if (at >= 0 && pairs.IsStanding(at)) return;
-        if (!Reports(trigger, other)) return;
         bool before = at >= 0 && pairs.WasStanding(at);
+        // A pair that stood reported then, and only a full pass sees layers or body types changed since.
+        if ((!before || fullPass) && !Reports(trigger, other)) return;
         if (!testAll && !Moved(other))
         {
             if (before) pairs.Stand(key, at, new TriggerPair(trigger, other));

@@ -200,4 +200,37 @@ public class ContactTests : PhysicsFixture
         Frame();
         Assert.Equal(new[] { "trigger Bar" }, zoneLog.Entries);
     }
+
+    /// <summary>
+    /// A turned bar reports a small trigger in the frame its shape first overlaps it, wherever along the bar the
+    /// trigger sits and wherever the bar's shape sits on its body: the pass finds moved bodies near triggers by a
+    /// box that has to hold the turned shape.
+    /// </summary>
+    [Theory]
+    [InlineData(20f, 0.9f, 0f)]
+    [InlineData(160f, 0.9f, 0f)]
+    [InlineData(250f, -0.8f, 0f)]
+    [InlineData(340f, 0.6f, 0f)]
+    [InlineData(30f, 0.9f, 2f)]
+    [InlineData(215f, -0.7f, -1.5f)]
+    public void TurnedBarReportsATriggerInTheFrameItsShapeReachesIt(float degrees, float along, float offset)
+    {
+        var bar = Bar("Bar", 0f, 8f, 6f);
+        bar.GetComponent<BoxCollider2D>()!.Offset = new Vector2(offset, 0f);
+        float turn = degrees * MathF.PI / 180f;
+        bar.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn);
+        float x = (offset + 3f * along) * MathF.Cos(turn);
+        var spot = Add("Spot", x, -2f);
+        spot.AddComponent(new CircleCollider2D { Radius = 0.25f, IsTrigger = true });
+        var log = Record(spot);
+
+        bool overlapped = false;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            Frame();
+            overlapped |= Physics2D.OverlapCircleAll(new Vector2(x, -2f), 0.25f, 1 << 8).Length > 0;
+            Assert.Equal(overlapped ? new[] { "trigger Bar" } : Array.Empty<string>(), log.Entries);
+        }
+        Assert.True(overlapped, "the bar never reached the spot");
+    }
 }
