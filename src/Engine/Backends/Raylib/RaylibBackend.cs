@@ -140,9 +140,15 @@ public sealed class RaylibBackend : IBackend, IPictureUpload
         RL.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
         if (bars) RL.DrawRectangleRec(clip, Convert(background));
 
-        SpritePass.Draw(queue, view, textures, masks);
-        ParticlePainter.Draw(queue.Particles, view, overUi: false);
-        DrawCustom(view);
+        // Under a UI that covers the whole view with an opaque panel (the loading screen over a level just placed)
+        // the world cannot show: it is not drawn, only its pictures are taken as a draw takes them.
+        if (ui.HidesWorld) SpritePass.Take(queue, view, textures, masks);
+        else
+        {
+            SpritePass.Draw(queue, view, textures, masks);
+            ParticlePainter.Draw(queue.Particles, view, overUi: false);
+            DrawCustom(view);
+        }
         Rehearse(clip);
         ui.Draw();
         ParticlePainter.Draw(queue.Particles, view, overUi: true);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Boltfall.Engine.Rendering;
+using Boltfall.Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -9,6 +10,7 @@ namespace Boltfall.Engine.Backends.Raylib;
 /// The UI over the world, kept as a picture while it stays the same: a UI that did not change since the last frame
 /// is copied from the picture, only the bands of rows it covers, instead of being drawn shape by shape and letter by
 /// letter again. A UI that changes every frame (a fade, a press) is drawn straight into the frame meanwhile.
+/// Graphics under an opaque panel over the whole view (the loading screen over the play screen) are not drawn at all.
 /// </summary>
 internal sealed class UiLayer : IDisposable
 {
@@ -33,6 +35,12 @@ internal sealed class UiLayer : IDisposable
     /// <summary>Whether this frame's UI comes from the kept picture.</summary>
     public bool Kept { get; private set; }
 
+    /// <summary>Whether this frame's UI covers the whole view with an opaque panel, so nothing under it shows.</summary>
+    public bool HidesWorld => hidden >= 0;
+
+    // The stamps drawn before the last panel that covers the view, which nothing of shows; -1 when none covers it.
+    private int hidden = -1;
+
     /// <summary>
     /// Decides how this frame's UI is drawn and, when it has just come to rest, draws it into the picture; call
     /// before the frame's drawing begins.
@@ -41,6 +49,7 @@ internal sealed class UiLayer : IDisposable
     {
         (previous, stamps) = (stamps, previous);
         painter.Stamp(letterbox, screenHeight, letterboxClip, stamps);
+        hidden = LastCover(stamps, letterboxClip);
         bool sameFrame = screenWidth == width && screenHeight == height &&
                          SameBox(letterbox, box) && SameRect(letterboxClip, clip);
         box = letterbox;
@@ -67,7 +76,7 @@ internal sealed class UiLayer : IDisposable
     {
         if (!Kept)
         {
-            painter.Draw(box, height, clip);
+            painter.Draw(box, height, clip, Math.Max(0, hidden));
             return;
         }
         var t = target.Texture;
@@ -93,7 +102,7 @@ internal sealed class UiLayer : IDisposable
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         RL.BeginBlendMode(BlendMode.CustomSeparate);
         RL.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
-        painter.Draw(box, height, clip);
+        painter.Draw(box, height, clip, Math.Max(0, hidden));
         RL.EndScissorMode();
         RL.EndBlendMode();
         RL.EndTextureMode();
@@ -125,6 +134,25 @@ internal sealed class UiLayer : IDisposable
                 into[^1] = (into[^1].Top, Math.Max(into[^1].Bottom, bottom));
             else into.Add((top, bottom));
         }
+    }
+
+    /// <summary>
+    /// The index of the last of <paramref name="stamps"/> that is a plain panel with square corners, drawn wholly
+    /// opaque, over all of <paramref name="clip"/> (-1 for none): its edge pixels are inside its solid core, so not
+    /// even its soft edge lets through what is under it.
+    /// </summary>
+    internal static int LastCover(List<UiStamp> stamps, Rectangle clip)
+    {
+        for (int i = stamps.Count - 1; i >= 0; i--)
+        {
+            var s = stamps[i];
+            if (s.Content != null || s.Sprite != null || s.CornerRadius > 0f) continue;
+            if (s.Fill != ImageFill.None && s.FillAmount < 1f) continue;
+            if (RaylibBackend.Convert(s.Color.WithAlpha(s.Color.a * s.Alpha)).A != 255) continue;
+            if (s.X <= clip.X && s.Y <= clip.Y && s.X + s.Width >= clip.X + clip.Width && s.Y + s.Height >= clip.Y + clip.Height)
+                return i;
+        }
+        return -1;
     }
 
     private static bool Same(List<UiStamp> a, List<UiStamp> b)

@@ -41,18 +41,23 @@ internal sealed class UiPainter
         this.fonts = fonts;
     }
 
-    /// <summary>Draws every canvas; <paramref name="letterboxClip"/> is the scissor rectangle in force.</summary>
-    public void Draw(Letterbox letterbox, int screenHeight, Rectangle letterboxClip) => Walk(letterbox, screenHeight, letterboxClip, null);
+    /// <summary>
+    /// Draws every canvas; <paramref name="letterboxClip"/> is the scissor rectangle in force. The first
+    /// <paramref name="hidden"/> graphics, in the order their stamps come, are left out (something opaque covers them).
+    /// </summary>
+    public void Draw(Letterbox letterbox, int screenHeight, Rectangle letterboxClip, int hidden = 0) =>
+        Walk(letterbox, screenHeight, letterboxClip, null, hidden);
 
     /// <summary>Fills <paramref name="into"/> with what each graphic would be drawn from, drawing nothing.</summary>
     public void Stamp(Letterbox letterbox, int screenHeight, Rectangle letterboxClip, List<UiStamp> into)
     {
         into.Clear();
-        Walk(letterbox, screenHeight, letterboxClip, into);
+        Walk(letterbox, screenHeight, letterboxClip, into, 0);
     }
 
-    private void Walk(Letterbox letterbox, int screenHeight, Rectangle letterboxClip, List<UiStamp>? stamps)
+    private void Walk(Letterbox letterbox, int screenHeight, Rectangle letterboxClip, List<UiStamp>? stamps, int hidden)
     {
+        int index = 0;
         box = letterbox;
         top = screenHeight - (letterbox.Y + letterbox.Height);
         clip = letterboxClip;
@@ -65,6 +70,7 @@ internal sealed class UiPainter
                 var g = graphics[i];
                 float alpha = Ancestry(g.SceneObject, out var offset, out var press);
                 if (alpha <= 0.002f) continue;
+                if (index++ < hidden) continue;
                 var r = g.ScreenRect;
                 var screen = ToScreen(new UiRectangle(offset.X + press * r.X, offset.Y + press * r.Y, press * r.Width, press * r.Height));
                 float scale = box.Scale * press;

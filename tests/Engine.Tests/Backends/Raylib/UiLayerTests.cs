@@ -115,4 +115,47 @@ public class UiLayerTests
         UiLayer.Bands(stamps, 100, new List<(int Top, int Bottom)>(), bands);
         Assert.Equal(expected, bands);
     }
+
+    private static readonly Rectangle View = new(0, 0, 540, 960);
+
+    public static TheoryData<string, bool> CoverCases => new()
+    {
+        { "opaque panel over the view", true },
+        { "opaque panel past the view", true },
+        { "panel a pixel short", false },
+        { "panel nearly opaque", false },
+        { "panel faded by its group", false },
+        { "rounded panel", false },
+        { "panel half filled", false },
+        { "picture over the view", false },
+        { "text over the view", false },
+    };
+
+    /// <summary>What hides the world under the UI: only a plain square panel drawn wholly opaque over the whole view.</summary>
+    [Theory]
+    [MemberData(nameof(CoverCases))]
+    public void OnlyAnOpaqueSquarePanelOverTheWholeViewHidesWhatIsUnderIt(string panel, bool covers)
+    {
+        var image = new SceneObject("Background").AddComponent<Image>();
+        image.Color = Color.Rgb(27, 32, 48);
+        var place = View;
+        float fade = 1f;
+        switch (panel)
+        {
+            case "opaque panel past the view": place = new Rectangle(-4, -4, 548, 968); break;
+            case "panel a pixel short": place = new Rectangle(0, 0, 540, 959); break;
+            case "panel nearly opaque": image.Color = image.Color.WithAlpha(0.99f); break;
+            case "panel faded by its group": fade = 0.99f; break;
+            case "rounded panel": image.CornerRadius = 4f; break;
+            case "panel half filled": image.Fill = ImageFill.Horizontal; image.FillAmount = 0.5f; break;
+            case "picture over the view": image.Sprite = Sprite.FromPixels("board", new PixelBuffer(4, 4)); break;
+        }
+        var stamp = panel == "text over the view"
+            ? UiStamp.Of(new SceneObject("Title").AddComponent<Text>(), View, 1f, 1f, 4.8f)
+            : UiStamp.Of(image, place, 1f, fade, 4.8f);
+        var hud = UiStamp.Of(new SceneObject("Hud").AddComponent<Image>(), Place, 1f, 1f, 4.8f);
+
+        // Over the play screen's own graphics it hides those drawn before it, and nothing drawn after it.
+        Assert.Equal(covers ? 1 : -1, UiLayer.LastCover(new List<UiStamp> { hud, stamp, hud }, View));
+    }
 }
