@@ -43,6 +43,24 @@ public static class BarPrewarm
         });
     });
 
+    /// <summary>
+    /// Starts painting, on a worker thread, the bars named in the one level file <paramref name="levelFile"/> (the level
+    /// about to be played, known once the settings are read): <see cref="Start"/> comes later, when the host can take
+    /// the sprites over, and finds these painted or being painted. A file that cannot be read is left to the load.
+    /// </summary>
+    public static Task StartLevel(string levelFile) => Task.Run(() =>
+    {
+        string text;
+        try { text = File.ReadAllText(levelFile); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException) { return; }
+        foreach (var name in NamesIn(text))
+        {
+            // A bar that cannot be painted is reported when the game asks for it, on the main thread.
+            try { GameArt.Resolve(name); }
+            catch (Exception) { }
+        }
+    });
+
     /// <summary>The bar and bar-shadow names quoted in a level's text, each once: bars first, then shadows.</summary>
     public static IReadOnlyList<string> NamesIn(string text)
     {

@@ -68,6 +68,8 @@ public sealed class GameSession : IDisposable
         AppPaths.DataDir = options.DataDir ?? "";
         Log.OpenFile(AppPaths.DataFile(LogFileName));
         Settings.Open(AppPaths.DataFile(SettingsFileName));
+        // The settings say which level comes first: its bars, wanted soonest of all, are painted from here on.
+        BarPrewarm.StartLevel(Path.Combine(AppPaths.AssetsDir, DataStrings.levelsFolder, LevelManager.FirstLevel(options.Level) + ".json"));
         if (options.AcceptTerms) PrivacyPrefs.StoreAccepted();
         Application.Offline = options.Offline;
 

@@ -64,6 +64,26 @@ public sealed class BarPrewarmTests : IDisposable
     }
 
     [Fact]
+    public async Task OneLevelsBarsArePaintedAheadAndLeftForTheHandOver()
+    {
+        // Lengths no other test uses, so nothing else has painted them.
+        string[] bars = ["bar/teal/11.375", "bar-shadow/12.625"];
+        var file = Path.Combine(levelsDir, "7.json");
+        File.WriteAllText(file, $$"""{"a": "{{bars[0]}}", "b": "{{bars[1]}}"}""");
+        File.WriteAllText(Path.Combine(levelsDir, "8.json"), """{"a": "bar/teal/10.875"}""");
+
+        await BarPrewarm.StartLevel(file).WaitAsync(TimeSpan.FromSeconds(30));
+        await BarPrewarm.StartLevel(Path.Combine(levelsDir, "absent.json")).WaitAsync(TimeSpan.FromSeconds(10));
+        host.Frame();
+
+        Assert.All(bars, n => Assert.True(GameArt.TryGetPainted(n, out _), n));
+        Assert.False(GameArt.TryGetPainted("bar/teal/10.875", out _));
+        // Joining the library is the hand-over's, once the host is up.
+        Assert.All(bars, n => Assert.False(SpriteLibrary.Contains(n), n));
+        Assert.Empty(Log.Entries);
+    }
+
+    [Fact]
     public async Task AMissingLevelsFolderPaintsNothingAndLogsNothing()
     {
         await BarPrewarm.Start(Path.Combine(levelsDir, "absent")).WaitAsync(TimeSpan.FromSeconds(10));
