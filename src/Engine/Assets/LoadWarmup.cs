@@ -32,6 +32,7 @@ public static class LoadWarmup
     /// </summary>
     public static Task WarmCode(Action? alsoRun = null) => Task.Run(() =>
     {
+        WarmCopying();
         WarmPhysics();
         // What fails here fails again where the load runs it, and is reported there.
         try { alsoRun?.Invoke(); }
@@ -49,6 +50,19 @@ public static class LoadWarmup
         // A copy nobody sees runs the copying code once and fills its per-type field lists.
         if (Resources.Preload(path) is { } template) ObjectCloner.Clone(template);
     });
+
+    /// <summary>
+    /// Copies a small tree of its own, with a collider's outline, as a level's copy is made: the copying code's tables
+    /// and the copying of lists of points are compiled here, in case the first level's template is read too late for
+    /// its own copy to do it. The tree is in no scene, so nothing in it wakes.
+    /// </summary>
+    private static void WarmCopying()
+    {
+        var tree = new SceneObject("Warm-up");
+        tree.AddComponent<PolygonCollider2D>().Points.AddRange([System.Numerics.Vector2.Zero, System.Numerics.Vector2.UnitX, System.Numerics.Vector2.One]);
+        new SceneObject("Part").Transform.SetParent(tree.Transform);
+        ObjectCloner.Clone(tree);
+    }
 
     /// <summary>
     /// Steps a small world of its own a few times: the physics library's generic code over its own value types, and
@@ -108,6 +122,10 @@ public static class LoadWarmup
         Grow(new List<(Fixture Trigger, RigidBody2D Body, int Next)> { (null!, null!, 0) });
         Grow(new List<(Fixture Fixture, AABB Box)>());
         Grow(new List<System.Numerics.Vector2>());
+        // A collider's shape is built again only when what it is built from changes; compared through the object, so
+        // the comparison runs as a collider's does instead of being folded into this method.
+        object signature = new ShapeSignature(false, default, default, default);
+        _ = signature.Equals(new ShapeSignature(false, default, default, System.Numerics.Vector2.One));
         System.Collections.IList outline = new List<System.Numerics.Vector2>();
         outline.Add(System.Numerics.Vector2.One);
 
