@@ -6,9 +6,13 @@ namespace Boltfall.Engine.Core;
 /// </summary>
 public static class SceneManager
 {
+    // An object, not a pair: a map from integers to objects runs code compiled ahead of time, where one holding a
+    // struct is compiled on its first use, on the main thread as the first scene loads.
+    private sealed record Entry(string Name, Action<Scene> Build);
+
     private sealed class State
     {
-        public readonly Dictionary<int, (string Name, Action<Scene> Build)> Registry = new();
+        public readonly Dictionary<int, Entry> Registry = new();
         public readonly List<Scene> Loaded;
         public readonly List<(AsyncOperation Op, Action Work)> Pending = new();
         public Scene Persistent = NewPersistent();
@@ -20,7 +24,7 @@ public static class SceneManager
 
     private static readonly RunLocal<State> state = new(() => new State());
 
-    private static Dictionary<int, (string Name, Action<Scene> Build)> registry => state.Value.Registry;
+    private static Dictionary<int, Entry> registry => state.Value.Registry;
     private static List<Scene> loaded => state.Value.Loaded;
     private static List<(AsyncOperation Op, Action Work)> pending => state.Value.Pending;
 
@@ -61,7 +65,7 @@ public static class SceneManager
     }
 
     /// <summary>Registers the builder of a scene; it creates the scene's objects when the scene loads.</summary>
-    public static void Register(int buildIndex, string name, Action<Scene> build) => registry[buildIndex] = (name, build);
+    public static void Register(int buildIndex, string name, Action<Scene> build) => registry[buildIndex] = new Entry(name, build);
 
     public static AsyncOperation LoadSceneAsync(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single)
     {

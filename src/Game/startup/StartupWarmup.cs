@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Boltfall.Engine.Core;
@@ -33,7 +34,10 @@ public static class StartupWarmup
             RuntimeHelpers.RunClassConstructor(typeof(Application).TypeHandle);
             KeepLogTexts();
             var keys = new HashSet<Key> { Key.Space };
-            if (keys.Contains(Key.Escape)) keys.Clear();
+            if (keys.Contains(Key.Space)) keys.Clear();
+            // Colliders compare their shapes' points as the first level is placed; tweens start with no shake.
+            _ = EqualityComparer<Vector2>.Default.Equals(Vector2.Zero, Vector2.One);
+            _ = Array.Empty<Vector2>();
             JsonSerializer.Serialize(JsonSerializer.Deserialize<Zelk_ConfigData>(ConfigRecord, FileHandler.JsonOptions), FileHandler.JsonOptions);
             JsonSerializer.Deserialize<AdIdsLinkHolder>(LinkRecord, FileHandler.JsonOptions);
             _ = new Uri("https://localhost/").AbsoluteUri;
