@@ -210,7 +210,9 @@ internal sealed class PhysicsWorld : IDisposable
     public void RemoveCollider(Collider2D c)
     {
         if (c.world != this) return;
-        Edited();
+        // Leaving takes effect here and now; the other parts' settings need no new look at the next sync, but
+        // what its shapes held up wakes and must be stepped in full.
+        quiet = false;
         Unbuild(c);
         c.SceneObject.FilterChanged -= filterChanged;
         colliders.Remove(c);
@@ -255,7 +257,8 @@ internal sealed class PhysicsWorld : IDisposable
     private void Unbuild(Collider2D c)
     {
         if (!c.built) return;
-        triggers.Invalidate();
+        // Taking shapes away ends only their own overlaps: what stands elsewhere stands as it was.
+        triggers.Forget(c);
         c.built = false;
         foreach (var f in c.fixtures)
         {
@@ -365,7 +368,8 @@ internal sealed class PhysicsWorld : IDisposable
     public void RemoveJoint(HingeJoint2D j)
     {
         if (j.world != this) return;
-        Edited();
+        // As a collider leaving: at once, and only what it held needs stepping in full.
+        quiet = false;
         DropJoint(j);
         joints.Remove(j);
         j.world = null;

@@ -72,6 +72,19 @@ internal sealed class TriggerPairTable
         marked = true;
     }
 
+    /// <summary>Drops every pair <paramref name="c"/> is a side of, between passes.</summary>
+    public void DropWhere(Collider2D c)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var pair = ref pairs[i];
+            if (pair.Trigger != c && pair.Other != c) continue;
+            marks[i] = 0;
+            marked = true;
+        }
+        Settle();
+    }
+
     /// <summary>Ends a pass: the pairs not found again are dropped and the rest stand.</summary>
     public void Settle()
     {

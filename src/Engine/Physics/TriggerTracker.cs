@@ -63,6 +63,13 @@ internal sealed class TriggerTracker
     /// <summary>Whether the next pass probes every trigger.</summary>
     public bool Stale => stale;
 
+    /// <summary>The collider's shapes leave the world: its pairs end, every other pair stands.</summary>
+    public void Forget(Collider2D c)
+    {
+        if (stale) return;
+        pairs.DropWhere(c);
+    }
+
     public void Pass()
     {
         if (stale)
