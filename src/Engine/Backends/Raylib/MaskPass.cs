@@ -87,11 +87,12 @@ internal sealed class MaskPass : IDisposable
     }
 
     /// <summary>
-    /// Makes the shader and the first coverage picture at <paramref name="width"/>×<paramref name="height"/> and
-    /// draws once through the shader, so the first frame with masks (a level's first) finds them made and the driver's
-    /// code for the shader compiled.
+    /// Makes the shader and the first coverage picture at <paramref name="width"/>×<paramref name="height"/>, draws
+    /// once through the shader and draws <paramref name="picture"/> into the coverage as masks are drawn there (wholly
+    /// transparent, so the coverage stays clear): the first frame with masks (a level's first) finds them made and the
+    /// driver's code for both ways of drawing compiled.
     /// </summary>
-    public void Warm(int width, int height)
+    public void Warm(int width, int height, Texture2D picture)
     {
         if (warmed || width <= 0 || height <= 0) return;
         warmed = true;
@@ -101,6 +102,11 @@ internal sealed class MaskPass : IDisposable
         RL.BeginShaderMode(shader);
         RL.DrawRectangle(0, 0, 1, 1, new Raylib_cs.Color(0, 0, 0, 0));
         RL.EndShaderMode();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetBlendFactorsSeparate(GlOne, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        RL.BeginBlendMode(BlendMode.CustomSeparate);
+        QuadDrawer.Quad(picture.Id, new(0f, 0f), new(0f, 2f), new(2f, 2f), new(2f, 0f), 0f, 0f, 1f, 1f, new Raylib_cs.Color(0, 0, 0, 0));
+        RL.EndBlendMode();
         RL.EndTextureMode();
     }
 

@@ -90,9 +90,9 @@ public sealed class RaylibBackend : IBackend, IPictureUpload
 
     public void Prepare(PixelBuffer pixels)
     {
-        textures.Get(pixels, 1f);
+        var texture = textures.Get(pixels, 1f);
         // Pictures are prepared ahead of the play screen, which draws masked bars: its mask pass is made with them.
-        masks.Warm(frameWidth, frameHeight);
+        masks.Warm(frameWidth, frameHeight, texture);
         rehearsals.Add(pixels);
     }
 
