@@ -214,9 +214,16 @@ public static class Physics2D
         var s = state.Value;
         var worlds = s.Stepped;
         worlds.Clear();
-        var scenes = SceneManager.LoadedScenes;
-        for (int i = 0; i < scenes.Count; i++)
-            if (PhysicsWorld.Of(scenes[i], s.Live) is PhysicsWorld w) worlds.Add(w);
+        // A world lives only while its scene is loaded, so a world alone is the one to step; several are stepped
+        // in the order of their scenes.
+        var live = s.Live;
+        if (live.Count == 1) worlds.Add(live[0]);
+        else if (live.Count > 0)
+        {
+            var scenes = SceneManager.LoadedScenes;
+            for (int i = 0; i < scenes.Count; i++)
+                if (PhysicsWorld.Of(scenes[i], live) is PhysicsWorld w) worlds.Add(w);
+        }
         foreach (var w in worlds) w.Sync();
 
         const float step = Time.fixedDeltaTime;
