@@ -23,6 +23,26 @@ public sealed class PixelBuffer
         rgba = new byte[width * height * 4];
     }
 
+    private PixelBuffer(int width, int height, byte[] packed)
+    {
+        Width = width;
+        Height = height;
+        this.packed = packed;
+    }
+
+    /// <summary>
+    /// A finished picture packed straight from <paramref name="pixels"/> (four bytes a pixel), which stays the caller's:
+    /// a painter can reuse one array for every picture instead of leaving each picture's pixels behind.
+    /// </summary>
+    public static PixelBuffer Packed(int width, int height, ReadOnlySpan<byte> pixels)
+    {
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), $"a picture needs a positive size, not {width}x{height}");
+        if (pixels.Length != width * height * 4)
+            throw new ArgumentException($"a {width}x{height} picture has {width * height * 4} bytes, not {pixels.Length}", nameof(pixels));
+        return new PixelBuffer(width, height, Deflate(pixels));
+    }
+
     public int Width { get; }
     public int Height { get; }
 
@@ -57,11 +77,16 @@ public sealed class PixelBuffer
         lock (gate)
         {
             if (rgba == null) return;
-            var into = new MemoryStream(rgba.Length / 4);
-            using (var deflate = new DeflateStream(into, CompressionLevel.Fastest, leaveOpen: true)) deflate.Write(rgba);
-            packed = into.ToArray();
+            packed = Deflate(rgba);
             rgba = null;
         }
+    }
+
+    private static byte[] Deflate(ReadOnlySpan<byte> pixels)
+    {
+        var into = new MemoryStream(pixels.Length / 4);
+        using (var deflate = new DeflateStream(into, CompressionLevel.Fastest, leaveOpen: true)) deflate.Write(pixels);
+        return into.ToArray();
     }
 
     /// <summary>

@@ -15,14 +15,14 @@ internal sealed class ArtCanvas
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>Premultiplied r, g, b, a per pixel, rows top to bottom.</summary>
+    /// <summary>Premultiplied r, g, b, a per pixel, rows top to bottom (the plane may run on past the last pixel).</summary>
     public float[] Px { get; }
 
     public ArtCanvas(int width, int height)
     {
         Width = width;
         Height = height;
-        Px = new float[width * height * 4];
+        Px = ArtScratch.Floats(width * height * 4);
     }
 
     public void Fill(Shape shape, Color color) => Fill(shape, (_, _, _) => color);
@@ -121,38 +121,24 @@ internal sealed class ArtCanvas
     public void Blur(int radius)
     {
         if (radius <= 0) return;
-        var tmp = new float[Px.Length];
+        var tmp = ArtScratch.Floats(Width * Height * 4);
         for (int pass = 0; pass < 3; pass++)
         {
             BoxPass(Px, tmp, radius, horizontal: true);
             BoxPass(tmp, Px, radius, horizontal: false);
         }
+        ArtScratch.Return(tmp);
     }
 
-    /// <summary>The canvas in straight alpha; clear pixels take the colour of painted neighbours so filtering leaves no dark fringe.</summary>
+    /// <summary>
+    /// The canvas in straight alpha; clear pixels take the colour of painted neighbours so filtering leaves no dark fringe.
+    /// The canvas is finished with: its planes go to the next picture.
+    /// </summary>
     public PixelBuffer ToPixelBuffer()
     {
-        var buffer = new PixelBuffer(Width, Height);
-        var rgba = buffer.Rgba;
         int count = Width * Height;
-        var colour = new float[count * 3];
-        var known = new bool[count];
-        Parallel.For(0, Height, y =>
-        {
-            for (int p = y * Width, end = p + Width; p < end; p++)
-            {
-                float a = Px[p * 4 + 3];
-                if (a <= 1f / 512f) continue;
-                known[p] = true;
-                colour[p * 3] = Px[p * 4] / a;
-                colour[p * 3 + 1] = Px[p * 4 + 1] / a;
-                colour[p * 3 + 2] = Px[p * 4 + 2] / a;
-            }
-        });
-        var unknown = new List<int>();
-        for (int p = 0; p < count; p++) if (!known[p]) unknown.Add(p);
-        Bleed(colour, known, unknown, passes: 4);
-        // Whatever is still far from any paint takes the picture's average colour.
+        // Whatever ends up far from any paint takes the picture's average colour, taken from the premultiplied paint
+        // before the colours below are made straight in place.
         float sr = 0, sg = 0, sb = 0, sa = 0;
         for (int p = 0; p < count; p += 7)
         {
@@ -160,38 +146,56 @@ internal sealed class ArtCanvas
             sr += Px[p * 4]; sg += Px[p * 4 + 1]; sb += Px[p * 4 + 2]; sa += a;
         }
         float mr = sa > 0 ? sr / sa : 1, mg = sa > 0 ? sg / sa : 1, mb = sa > 0 ? sb / sa : 1;
-        foreach (int p in unknown)
-        {
-            if (known[p]) continue;
-            colour[p * 3] = mr; colour[p * 3 + 1] = mg; colour[p * 3 + 2] = mb;
-        }
-        Parallel.For(0, Height, y =>
+
+        // The colour of a pixel becomes straight where it is painted; its alpha stays.
+        var reached = ArtScratch.Bytes(count, clear: true);
+        Rows(y =>
         {
             for (int p = y * Width, end = p + Width; p < end; p++)
             {
-                rgba[p * 4] = ToByte(colour[p * 3]);
-                rgba[p * 4 + 1] = ToByte(colour[p * 3 + 1]);
-                rgba[p * 4 + 2] = ToByte(colour[p * 3 + 2]);
-                rgba[p * 4 + 3] = ToByte(Px[p * 4 + 3]);
+                float a = Px[p * 4 + 3];
+                if (a <= 1f / 512f) continue;
+                reached[p] = Painted;
+                Px[p * 4] /= a;
+                Px[p * 4 + 1] /= a;
+                Px[p * 4 + 2] /= a;
             }
         });
-        buffer.MarkChanged();
+        Bleed(reached, passes: 4);
+        for (int p = 0; p < count; p++)
+        {
+            if (reached[p] != 0) continue;
+            Px[p * 4] = mr; Px[p * 4 + 1] = mg; Px[p * 4 + 2] = mb;
+        }
+        ArtScratch.Return(reached);
+
+        var rgba = ArtScratch.Bytes(count * 4, clear: false);
+        Rows(y =>
+        {
+            for (int i = y * Width * 4, end = i + Width * 4; i < end; i++) rgba[i] = ToByte(Px[i]);
+        });
+        ArtScratch.Return(Px);
         // Painted art is held packed until a backend or a reader asks for its pixels.
-        buffer.Pack();
+        var buffer = PixelBuffer.Packed(Width, Height, rgba.AsSpan(0, count * 4));
+        ArtScratch.Return(rgba);
+        buffer.MarkChanged();
         return buffer;
     }
 
-    private void Bleed(float[] colour, bool[] known, List<int> unknown, int passes)
+    private const byte Painted = 1;
+
+    // Each pass gives every clear pixel beside a pixel coloured before that pass the mean of those neighbours;
+    // a pixel reached in pass k is marked k + 2, so pixels reached in the same pass never feed each other.
+    private void Bleed(byte[] reached, int passes)
     {
-        var reached = new List<int>();
-        var pending = new List<int>(unknown);
-        for (int pass = 0; pass < passes && pending.Count > 0; pass++)
+        int count = Width * Height;
+        for (int pass = 0; pass < passes; pass++)
         {
-            reached.Clear();
-            int keep = 0;
-            for (int k = 0; k < pending.Count; k++)
+            byte mark = (byte)(pass + 2);
+            int left = 0;
+            for (int p = 0; p < count; p++)
             {
-                int p = pending[k];
+                if (reached[p] != 0) continue;
                 int x = p % Width, y = p / Width;
                 float r = 0, g = 0, b = 0; int n = 0;
                 for (int oy = -1; oy <= 1; oy++)
@@ -200,15 +204,15 @@ internal sealed class ArtCanvas
                         int nx = x + ox, ny = y + oy;
                         if (nx < 0 || ny < 0 || nx >= Width || ny >= Height) continue;
                         int q = ny * Width + nx;
-                        if (!known[q]) continue;
-                        r += colour[q * 3]; g += colour[q * 3 + 1]; b += colour[q * 3 + 2]; n++;
+                        byte seen = reached[q];
+                        if (seen == 0 || seen == mark) continue;
+                        r += Px[q * 4]; g += Px[q * 4 + 1]; b += Px[q * 4 + 2]; n++;
                     }
-                if (n == 0) { pending[keep++] = p; continue; }
-                colour[p * 3] = r / n; colour[p * 3 + 1] = g / n; colour[p * 3 + 2] = b / n;
-                reached.Add(p);
+                if (n == 0) { left++; continue; }
+                Px[p * 4] = r / n; Px[p * 4 + 1] = g / n; Px[p * 4 + 2] = b / n;
+                reached[p] = mark;
             }
-            pending.RemoveRange(keep, pending.Count - keep);
-            foreach (int p in reached) known[p] = true;
+            if (left == 0) break;
         }
     }
 

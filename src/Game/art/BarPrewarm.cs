@@ -26,12 +26,15 @@ public static class BarPrewarm
         // Taken one by one in order, so the first level's bars are done first; half the cores leave room for the boot.
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
         var items = Partitioner.Create(Enumerable.Range(0, names.Count), EnumerablePartitionerOptions.NoBuffering);
-        Parallel.ForEach(items, options, i =>
+        using (ArtScratch.Begin())
         {
-            // A bar that cannot be painted is reported when the game asks for it, on the main thread.
-            try { made[i] = GameArt.Resolve(names[i]); }
-            catch (Exception) { made[i] = null; }
-        });
+            Parallel.ForEach(items, options, i =>
+            {
+                // A bar that cannot be painted is reported when the game asks for it, on the main thread.
+                try { made[i] = GameArt.Resolve(names[i]); }
+                catch (Exception) { made[i] = null; }
+            });
+        }
         MainThread.Post(() =>
         {
             foreach (var sprite in made)
@@ -53,6 +56,7 @@ public static class BarPrewarm
         string text;
         try { text = File.ReadAllText(levelFile); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException) { return; }
+        using var run = ArtScratch.Begin();
         foreach (var name in NamesIn(text))
         {
             // A bar that cannot be painted is reported when the game asks for it, on the main thread.

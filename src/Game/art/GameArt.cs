@@ -95,7 +95,11 @@ public static class GameArt
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
         // The sprites belong to the process, not to the run that happened to start them.
         using (ExecutionContext.SuppressFlow())
-            Task.Run(() => { Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), options, PaintQuietly); });
+            Task.Run(() =>
+            {
+                using var run = ArtScratch.Begin();
+                Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), options, PaintQuietly);
+            });
     }
 
     // Built with plain loops: the query operators over the pairs above are compiled on their first use, on the main

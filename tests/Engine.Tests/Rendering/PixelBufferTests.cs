@@ -98,4 +98,22 @@ public class PixelBufferTests
         Assert.Equal(Color.Clear, p.GetPixel(0, 0));
         Assert.Equal(original[4..], p.Rgba[4..]);
     }
+
+    [Theory]
+    [MemberData(nameof(PackedSizes))]
+    public void APicturePackedFromAnArrayItsPainterKeepsIsThatArraysPixelsWhateverTheArrayHoldsLater(int w, int h)
+    {
+        var pixels = new byte[w * h * 4 + 8];
+        new Random(w * 17 + h).NextBytes(pixels);
+        var original = pixels[..(w * h * 4)];
+        var p = PixelBuffer.Packed(w, h, pixels.AsSpan(0, w * h * 4));
+        Array.Clear(pixels);
+
+        var into = new byte[w * h * 4];
+        p.CopyTo(into, w, 0, 0);
+        Assert.Equal(original, into);
+        Assert.Equal(original, p.Rgba);
+        Assert.Throws<ArgumentException>(() => PixelBuffer.Packed(w, h, pixels.AsSpan(0, w * h * 4 - 1)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => PixelBuffer.Packed(0, h, ReadOnlySpan<byte>.Empty));
+    }
 }
