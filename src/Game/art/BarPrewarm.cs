@@ -35,14 +35,14 @@ public static class BarPrewarm
                 catch (Exception) { made[i] = null; }
             });
         }
+        // The painting's planes went from picture to picture, so it leaves little garbage: that is left to the ordinary
+        // collections and to the one under the full loading bar. A full collection here could come well into play and
+        // cost a frame. The C heaps' free blocks go back to the system from here, off the main thread.
+        NativeHeap.Trim();
         MainThread.Post(() =>
         {
             foreach (var sprite in made)
                 if (sprite != null) SpriteLibrary.Register(sprite);
-            // Painting and packing leave tens of megabytes of free blocks behind, managed and in the painting
-            // threads' C heaps; hand them back to the system while the loading screen is still up.
-            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-            NativeHeap.Trim();
         });
     });
 
