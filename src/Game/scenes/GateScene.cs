@@ -28,8 +28,9 @@ public static class GateScene
 
         var canvas = UiBuild.Canvas(scene, "PrivacyCanvas");
         UiBuild.Panel(canvas, "Background", UiRect.Fill(), background);
-        if (SpriteLibrary.TryGet("vignette", out _))
-            UiBuild.Image(canvas, "Vignette", UiRect.Fill(), "vignette", Color.White.WithAlpha(0.8f));
+        // The gate is the first screen: it waits for no painting (the vignette and the logo are painted first and are
+        // seldom done later).
+        UI.PaintedImage.Show(canvas, "Vignette", UiRect.Fill(), "vignette", Color.White.WithAlpha(0.8f));
         var controller = canvas.SceneObject.AddComponent<PrivacyPolicyController>();
         controller.privacyLink = PrivacyLink.Pazu;
 
@@ -37,8 +38,7 @@ public static class GateScene
         panel.SceneObject.AddComponent<KeyboardMenu>();
         controller.PrivacyPanel = panel.SceneObject;
 
-        if (SpriteLibrary.TryGet("bolt-head", out _))
-            UiBuild.Image(panel, "Logo", UiRect.At(Anchor.Top, 0f, 70f, 120f, 120f), "bolt-head");
+        UI.PaintedImage.Show(panel, "Logo", UiRect.At(Anchor.Top, 0f, 70f, 120f, 120f), "bolt-head", Color.White);
         UiBuild.Text(panel, "GameTitle", "Boltfall", 72f, Color.White, TextAlign.Center, UiRect.At(Anchor.Top, 0f, 196f, 640f, 90f), bold: true);
 
         var card = UiBuild.Panel(panel, "Card", UiRect.At(0f, 92f, 640f, 860f), Color.Hex(0xf5f2eb), 40f);
