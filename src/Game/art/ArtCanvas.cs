@@ -18,6 +18,8 @@ internal sealed class ArtCanvas
     /// <summary>Premultiplied r, g, b, a per pixel, rows top to bottom (the plane may run on past the last pixel).</summary>
     public float[] Px { get; }
 
+    private bool finished;
+
     public ArtCanvas(int width, int height)
     {
         Width = width;
@@ -136,6 +138,9 @@ internal sealed class ArtCanvas
     /// </summary>
     public PixelBuffer ToPixelBuffer()
     {
+        // A second picture would give the same planes back twice, and two canvases would paint on one.
+        if (finished) throw new InvalidOperationException("a canvas is made into a picture once; its planes have gone to the next");
+        finished = true;
         int count = Width * Height;
         // Whatever ends up far from any paint takes the picture's average colour, taken from the premultiplied paint
         // before the colours below are made straight in place.

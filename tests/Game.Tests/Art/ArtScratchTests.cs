@@ -31,4 +31,20 @@ public class ArtScratchTests
             Assert.Equal(fresh, Paint(picture));
         }
     }
+
+    [Fact]
+    public void ACanvasIsMadeIntoAPictureOnlyOnceSoItsPlanesAreNeverGivenBackTwice()
+    {
+        using (ArtScratch.Begin())
+        {
+            var canvas = new ArtCanvas(8, 8);
+            canvas.Fill(Sdf.Circle(4, 4, 3), Color.White);
+            _ = canvas.ToPixelBuffer();
+            Assert.Throws<InvalidOperationException>(() => canvas.ToPixelBuffer());
+            // The planes went back once: two canvases taken now paint on planes of their own.
+            var a = new ArtCanvas(8, 8);
+            var b = new ArtCanvas(8, 8);
+            Assert.NotSame(a.Px, b.Px);
+        }
+    }
 }
