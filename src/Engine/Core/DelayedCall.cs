@@ -14,7 +14,6 @@ public sealed class DelayedCall : IEnumerator
 
     public DelayedCall(float seconds) { wait = new WaitForSeconds(seconds); }
 
-    public float Seconds => wait.Seconds;
     public object? Current { get; private set; }
 
     /// <summary>This body back at its start, to call <paramref name="action"/> once the time has passed.</summary>
