@@ -160,37 +160,31 @@ public sealed class Transform
     }
 
     /// <summary>
-    /// Puts the object at world x, y with the turn about z of <paramref name="turnDegrees"/>, keeping its depth and
-    /// tilt, and gives back the world pose it now has: the same numbers as setting <see cref="Position"/> and the z
-    /// of <see cref="EulerAngles"/> and reading both back, with the parent's pose worked out once. The rotation is
-    /// taken from <paramref name="last"/> when it was worked out from the same rotations and turn.
+    /// Puts an object with no parent at world x, y with the turn about z of <paramref name="turnDegrees"/>, keeping
+    /// its depth and tilt, and gives back the world pose it now has: the same numbers as setting
+    /// <see cref="Position"/> and the z of <see cref="EulerAngles"/> and reading both back. The rotation is taken
+    /// from <paramref name="last"/> when it was worked out from the same rotation and turn.
     /// </summary>
     internal void SetPlanePose(float x, float y, float turnDegrees, ref PlaneTurn last, out Vector3 position, out Quaternion rotation)
     {
-        if (parent == null)
+        System.Diagnostics.Debug.Assert(parent == null, "an object under a parent is placed given its parent's pose");
+        localPosition = new Vector3(x, y, localPosition.Z);
+        if (!Repeats(last, false, localRotation, Quaternion.Identity, turnDegrees))
         {
-            localPosition = new Vector3(x, y, localPosition.Z);
-            if (!Repeats(last, false, localRotation, Quaternion.Identity, turnDegrees))
-            {
-                var e = MathUtil.ToEuler(localRotation);
-                var turned = Quaternion.Normalize(MathUtil.Euler(new Vector3(e.X, e.Y, turnDegrees)));
-                last = new PlaneTurn { Known = true, UnderParent = false, From = localRotation, Parent = Quaternion.Identity, Degrees = turnDegrees, Local = turned, World = turned };
-            }
-            localRotation = last.Local;
-            Touch();
-            position = localPosition;
-            rotation = localRotation;
-            return;
+            var e = MathUtil.ToEuler(localRotation);
+            var turned = Quaternion.Normalize(MathUtil.Euler(new Vector3(e.X, e.Y, turnDegrees)));
+            last = new PlaneTurn { Known = true, UnderParent = false, From = localRotation, Parent = Quaternion.Identity, Degrees = turnDegrees, Local = turned, World = turned };
         }
-        var parentMatrix = parent.WorldMatrix;
-        Matrix4x4.Invert(parentMatrix, out var inverse);
-        SetPlanePose(x, y, turnDegrees, parentMatrix, inverse, parent.Rotation, ref last, out position, out rotation);
+        localRotation = last.Local;
+        Touch();
+        position = localPosition;
+        rotation = localRotation;
     }
 
     /// <summary>
     /// As <see cref="SetPlanePose(float, float, float, ref PlaneTurn, out Vector3, out Quaternion)"/> for an object
     /// with a parent, given the parent's world matrix, its inverse and its world rotation (kept by a caller placing
-    /// many objects under one parent).
+    /// many objects under one parent, so the parent's pose is worked out once for them all).
     /// </summary>
     internal void SetPlanePose(float x, float y, float turnDegrees, in Matrix4x4 parentMatrix, in Matrix4x4 inverse,
         Quaternion parentRotation, ref PlaneTurn last, out Vector3 position, out Quaternion rotation)
