@@ -76,16 +76,13 @@ public abstract class Collider2D : Component
     internal ShapeSignature SignatureAtLastScale() =>
         new(IsTrigger, Offset, new Vector2(stampedScale.X, stampedScale.Y), ShapeSize);
 
-    internal ShapeSignature CurrentSignature() => CurrentSignature(Transform.ShapeStamp);
-
     /// <param name="shapeStamp">The transform's <see cref="Core.Transform.ShapeStamp"/>, read by the caller.</param>
     internal ShapeSignature CurrentSignature(long shapeStamp)
     {
-        long stamp = shapeStamp;
-        if (stamp != scaleStamp)
+        if (shapeStamp != scaleStamp)
         {
             stampedScale = Transform.LossyScale;
-            scaleStamp = stamp;
+            scaleStamp = shapeStamp;
         }
         return new ShapeSignature(IsTrigger, Offset, new Vector2(stampedScale.X, stampedScale.Y), ShapeSize);
     }

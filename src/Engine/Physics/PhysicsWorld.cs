@@ -219,11 +219,12 @@ internal sealed class PhysicsWorld : IDisposable
         c.world = null;
     }
 
-    private void Build(Collider2D c, RigidBody2D? rb)
+    /// <param name="shapeStamp">The collider transform's <see cref="Core.Transform.ShapeStamp"/>, read by the sync.</param>
+    private void Build(Collider2D c, RigidBody2D? rb, long shapeStamp)
     {
         triggers.Invalidate();
         c.built = true;
-        c.builtSignature = c.CurrentSignature();
+        c.builtSignature = c.CurrentSignature(shapeStamp);
         c.boundBody = rb;
         Body body;
         if (rb != null) body = rb.body!;
@@ -287,11 +288,10 @@ internal sealed class PhysicsWorld : IDisposable
     /// <summary>The collider's body, looked up again only when its hierarchy or the world's bodies changed.</summary>
     private RigidBody2D? ResolveBody(Collider2D c, long shapeStamp)
     {
-        long stamp = shapeStamp;
-        if (stamp != c.resolvedStamp || bodyEpoch != c.resolvedEpoch)
+        if (shapeStamp != c.resolvedStamp || bodyEpoch != c.resolvedEpoch)
         {
             c.resolvedBody = ResolveBody(c.Transform);
-            c.resolvedStamp = stamp;
+            c.resolvedStamp = shapeStamp;
             c.resolvedEpoch = bodyEpoch;
         }
         return c.resolvedBody;
@@ -451,7 +451,7 @@ internal sealed class PhysicsWorld : IDisposable
             long shape = c.Transform.ShapeStamp;
             var rb = ResolveBody(c, shape);
             if (c.built && (rb != c.boundBody || c.builtSignature != c.CurrentSignature(shape))) Unbuild(c);
-            if (!c.built) Build(c, rb);
+            if (!c.built) Build(c, rb, shape);
             else if (c.ownBody != null) FollowOwnBody(c);
         }
         foreach (var j in joints) SyncJoint(j, still);
