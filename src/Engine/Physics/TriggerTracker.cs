@@ -150,17 +150,12 @@ internal sealed class TriggerTracker
         {
             var f = own[i];
             if (!f.IsSensor) continue;
-            f.Body.GetTransform(out AetherTransform xfA);
-            if (!trigger.fixedInBox)
+            if (!trigger.fixedInBox && !InMadeBox(f))
             {
-                f.GetAABB(out AABB made, 0);
-                f.Shape.ComputeAABB(out AABB now, ref xfA, 0);
-                if (!made.Contains(ref now))
-                {
-                    Probe(trigger, f, testAll: false);
-                    continue;
-                }
+                Probe(trigger, f, testAll: false);
+                continue;
             }
+            f.Body.GetTransform(out AetherTransform xfA);
             int firstEvent = events.Count;
             added.Clear();
             for (int r = trigger.firstReach; r >= 0; r = reaches[r].Next)
