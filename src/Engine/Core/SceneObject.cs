@@ -240,6 +240,9 @@ public sealed class SceneObject
         (treeLists ??= new Stack<List<Transform>>()).Push(list);
     }
 
+    private static readonly Action<Component> enable = static c => { if (c.Enabled) c.RunEnable(); };
+    private static readonly Action<Component> disable = static c => { c.StopAllRoutines(); c.RunDisable(); };
+
     // Calls may add or remove components: the list is walked as it was, from a pooled copy.
     private void EachComponent(Action<Component> call)
     {
@@ -262,19 +265,7 @@ public sealed class SceneObject
             activeCached = now;
             // Callbacks may add or remove components and children: each list is walked as it was, from a
             // pooled copy, so switching a piece on or off allocates nothing.
-            int count = components.Count;
-            var snapshot = ArrayPool<Component>.Shared.Rent(count);
-            components.CopyTo(snapshot);
-            try
-            {
-                for (int i = 0; i < count; i++)
-                {
-                    var c = snapshot[i];
-                    if (now) { if (c.Enabled) c.RunEnable(); }
-                    else { c.StopAllRoutines(); c.RunDisable(); }
-                }
-            }
-            finally { ArrayPool<Component>.Shared.Return(snapshot, clearArray: true); }
+            EachComponent(now ? enable : disable);
         }
         var children = Transform.children;
         if (children.Count == 0) return;
@@ -363,7 +354,7 @@ public sealed class SceneObject
                 var o = t.SceneObject;
                 if (!o.activeCached) continue;
                 o.activeCached = false;
-                o.EachComponent(static c => { c.StopAllRoutines(); c.RunDisable(); });
+                o.EachComponent(disable);
             }
         }
         finally { ReturnTree(tree); }
