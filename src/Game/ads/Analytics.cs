@@ -100,7 +100,7 @@ public static class Analytics
                 kept.Clear();
                 first = null;
             }
-            var made = new AnalyticsEvent(hash, category, strings) { Next = first };
+            var made = new AnalyticsEvent(category, strings) { Next = first };
             kept[hash] = made;
             return made;
         }

@@ -13,9 +13,8 @@ internal sealed class AnalyticsEvent
     internal static readonly byte[] LineStart = "{\"t\":"u8.ToArray();
     private const string TimeZeroStart = "{\"t\":0";
 
-    public AnalyticsEvent(int hash, AnalyticsCategory category, ReadOnlySpan<string> strings)
+    public AnalyticsEvent(AnalyticsCategory category, ReadOnlySpan<string> strings)
     {
-        Hash = hash;
         Category = category;
         Strings = strings.ToArray();
         LogLine = $"Analytics {category}: {string.Join(", ", Strings)}";
@@ -23,7 +22,6 @@ internal sealed class AnalyticsEvent
         Tail = Encoding.UTF8.GetBytes(line[TimeZeroStart.Length..] + "\n");
     }
 
-    public int Hash { get; }
     public AnalyticsCategory Category { get; }
     public string[] Strings { get; }
     public string LogLine { get; }

@@ -10,7 +10,7 @@ public static class AnalyticsWarmup
     public static void Run()
     {
         // Three strings, as a level's start and completion report.
-        _ = new AnalyticsEvent(0, AnalyticsCategory.GameData, ["gameplay", "level", "start"]);
+        _ = new AnalyticsEvent(AnalyticsCategory.GameData, ["gameplay", "level", "start"]);
         _ = AnalyticsEvent.HashOf(AnalyticsCategory.GameData, ["gameplay", "level", "start"]);
         AnalyticsEvent.LineStart.CopyTo(new byte[AnalyticsEvent.LineStart.Length].AsSpan());
     }
