@@ -1,10 +1,8 @@
 using System.Numerics;
 using Boltfall.Engine;
 using Boltfall.Engine.Core;
-using Boltfall.Engine.Storage;
 using Boltfall.Game.Art;
 using Boltfall.Game.Board;
-using Boltfall.Game.Common;
 using Boltfall.Game.Launch;
 using Boltfall.Engine.Rendering;
 using Boltfall.Engine.Tweening;
@@ -43,7 +41,7 @@ public static class LoadingScene
     private static List<string> PlayScreenSprites()
     {
         var names = new List<string> { "board", "hole", "bolt-head", "bolt-shadow", "bolt-shaft", "circle" };
-        var level = Path.Combine(AppPaths.AssetsDir, DataStrings.levelsFolder, LevelManager.FirstLevel(LaunchOptions.Current?.Level) + ".json");
+        var level = ShippedLevels.FileOf(LevelManager.FirstLevel(LaunchOptions.Current?.Level));
         // A level that cannot be read is reported by its load.
         try { names.AddRange(BarPrewarm.NamesIn(File.ReadAllText(level))); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
