@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime;
 using Boltfall.Bench.Frames;
 using Boltfall.Bench.Micro;
 using Boltfall.Engine.Core;
@@ -24,7 +23,6 @@ public static class PhysicsComparison
     private const int RestBlock = 400;
     private const int FallSteps = 120;
     private static readonly TimeSpan Quiet = TimeSpan.FromSeconds(0.5);
-    private static readonly TimeSpan MaxSettle = TimeSpan.FromSeconds(20);
 
     public static void Run(IReadOnlyList<int> levels, int rounds, Report report)
     {
@@ -49,14 +47,14 @@ public static class PhysicsComparison
 
         var ours = new double[rounds];
         var theirs = new double[rounds];
-        Settled(rounds, r =>
+        Warm.UntilSettled(rounds, r =>
         {
             double a = Time(RestBlock, () => Physics2D.Step(Step));
             double b = Time(RestBlock, () => bare.Step(Step));
             if (r < 0) return;
             ours[r] = a;
             theirs[r] = b;
-        });
+        }, Quiet);
         int awake = world.World.BodyList.Count(b => b.Awake && b.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static);
         report.Ratio($"physics step, level {level}, at rest ({awake}/{bare.AwakeBodies()} moving bodies awake)",
             ours, "bare Aether", theirs, "us", 1.25);
@@ -67,7 +65,7 @@ public static class PhysicsComparison
     {
         var ours = new double[rounds];
         var theirs = new double[rounds];
-        Settled(rounds, r =>
+        Warm.UntilSettled(rounds, r =>
         {
             var placed = BenchWorld.Place(template);
             var world = PhysicsWorld.For(SceneManager.ActiveScene)!;
@@ -85,29 +83,9 @@ public static class PhysicsComparison
             if (r < 0) return;
             ours[r] = a;
             theirs[r] = b;
-        });
+        }, Quiet);
         report.Ratio($"physics step, level {level}, bars falling (first {FallSteps} steps after every hinge is dropped)",
             ours, "bare Aether", theirs, "us", 1.25);
-    }
-
-    /// <summary>
-    /// Runs <paramref name="round"/> untimed until no method has been compiled for <see cref="Quiet"/> (at most
-    /// <see cref="MaxSettle"/>), then as <see cref="Warm.Rounds"/> does.
-    /// </summary>
-    private static void Settled(int rounds, Action<int> round)
-    {
-        long start = Stopwatch.GetTimestamp();
-        long quietSince = start;
-        long compiled = JitInfo.GetCompiledMethodCount();
-        while (Stopwatch.GetElapsedTime(quietSince) < Quiet && Stopwatch.GetElapsedTime(start) < MaxSettle)
-        {
-            round(-1);
-            long now = JitInfo.GetCompiledMethodCount();
-            if (now == compiled) continue;
-            compiled = now;
-            quietSince = Stopwatch.GetTimestamp();
-        }
-        Warm.Rounds(rounds, round);
     }
 
     /// <summary>Mean microseconds per call over a block of calls, started on a freshly collected heap.</summary>
