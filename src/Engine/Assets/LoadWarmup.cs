@@ -114,7 +114,6 @@ public static class LoadWarmup
         var more = new List<ContactEvent>();
         for (int i = 0; i < Grown; i++) more.Add(default);
         events.AddRange(more);
-        events.Sort((a, b) => a.Trigger.CompareTo(b.Trigger));
         foreach (var e in events) _ = e.Trigger;
         events.Clear();
 
