@@ -125,8 +125,6 @@ public static class LoadWarmup
         // the comparison runs as a collider's does instead of being folded into this method.
         object signature = new ShapeSignature(false, default, default, default);
         _ = signature.Equals(new ShapeSignature(false, default, default, System.Numerics.Vector2.One));
-        System.Collections.IList outline = new List<System.Numerics.Vector2>();
-        outline.Add(System.Numerics.Vector2.One);
 
         var sprites = new List<RenderItem>();
         for (int i = 0; i < Grown; i++) sprites.Add(new RenderItem { Order = Grown - i, Sequence = i });
