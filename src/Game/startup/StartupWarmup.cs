@@ -35,8 +35,7 @@ public static class StartupWarmup
             KeepLogTexts();
             var keys = new HashSet<Key> { Key.Space };
             if (keys.Contains(Key.Space)) keys.Clear();
-            // Colliders compare their shapes' points as the first level is placed; tweens start with no shake.
-            _ = EqualityComparer<Vector2>.Default.Equals(Vector2.Zero, Vector2.One);
+            // Tweens start with no shake.
             _ = Array.Empty<Vector2>();
             JsonSerializer.Serialize(JsonSerializer.Deserialize<Zelk_ConfigData>(ConfigRecord, FileHandler.JsonOptions), FileHandler.JsonOptions);
             JsonSerializer.Deserialize<AdIdsLinkHolder>(LinkRecord, FileHandler.JsonOptions);
