@@ -25,7 +25,6 @@ internal sealed class UiLayer : IDisposable
     private readonly List<(int Top, int Bottom)> rows = new();
     private readonly List<(int Top, int Bottom)> bands = new();
     private RenderTexture2D target;
-    private bool pictured;
     private Letterbox box;
     private int width, height;
     private Rectangle clip;
@@ -59,15 +58,11 @@ internal sealed class UiLayer : IDisposable
         if (!sameFrame || !Same(stamps, previous))
         {
             // Changing: straight into the frame until it rests.
-            pictured = false;
             Kept = false;
             return;
         }
-        if (!pictured)
-        {
-            Picture();
-            pictured = true;
-        }
+        // Kept last frame too: the picture already holds this UI; come to rest just now: drawn into it once.
+        if (!Kept) Picture();
         Kept = true;
     }
 
