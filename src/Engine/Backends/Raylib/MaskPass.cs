@@ -49,7 +49,7 @@ internal sealed class MaskPass : IDisposable
     private WorldView drawnView;
     private int drawnWidth, drawnHeight;
     private Shader shader;
-    private bool shaderTried, shaderOk, warmed;
+    private bool shaderTried, shaderOk;
     private int locMask, locSize, locInside;
     private int activeSlot = -1;
     private SpriteMaskInteraction activeMode;
@@ -94,9 +94,8 @@ internal sealed class MaskPass : IDisposable
     /// </summary>
     public void Warm(int width, int height, Texture2D picture)
     {
-        if (warmed || width <= 0 || height <= 0) return;
-        warmed = true;
-        if (!EnsureShader()) return;
+        // Done once: a coverage picture is there from an earlier warm-up or a frame with masks.
+        if (targets.Count > 0 || width <= 0 || height <= 0 || !EnsureShader()) return;
         var target = Target(0, width, height);
         RL.BeginTextureMode(target);
         RL.BeginShaderMode(shader);
