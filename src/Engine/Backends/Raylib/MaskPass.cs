@@ -87,10 +87,10 @@ internal sealed class MaskPass : IDisposable
     }
 
     /// <summary>
-    /// Makes the shader and the first coverage picture at <paramref name="width"/>×<paramref name="height"/>, draws
-    /// once through the shader and draws <paramref name="picture"/> into the coverage as masks are drawn there (wholly
-    /// transparent, so the coverage stays clear): the first frame with masks (a level's first) finds them made and the
-    /// driver's code for both ways of drawing compiled.
+    /// Makes the shader and the first coverage picture at <paramref name="width"/>×<paramref name="height"/> and draws
+    /// <paramref name="picture"/> into the coverage as masks are drawn there (wholly transparent, so the coverage stays
+    /// clear): the first frame with masks (a level's first) finds them made and the driver's code for drawing masks
+    /// compiled. Drawing through the shader is tried in the frame itself, over this picture (<see cref="BeginRehearsal"/>).
     /// </summary>
     public void Warm(int width, int height, Texture2D picture)
     {
@@ -98,9 +98,6 @@ internal sealed class MaskPass : IDisposable
         if (targets.Count > 0 || width <= 0 || height <= 0 || !EnsureShader()) return;
         var target = Target(0, width, height);
         RL.BeginTextureMode(target);
-        RL.BeginShaderMode(shader);
-        RL.DrawRectangle(0, 0, 1, 1, new Raylib_cs.Color(0, 0, 0, 0));
-        RL.EndShaderMode();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendFactorsSeparate(GlOne, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         RL.BeginBlendMode(BlendMode.CustomSeparate);
