@@ -34,7 +34,6 @@ public sealed class RaylibBackend : IBackend, IPictureUpload
     private bool disposed;
     private bool drawing;
     private int capturesFailed;
-    private int frameWidth, frameHeight;
 
     /// <summary>
     /// Opens the window at <paramref name="width"/>×<paramref name="height"/>; with <paramref name="scaleToDisplay"/>
@@ -92,7 +91,8 @@ public sealed class RaylibBackend : IBackend, IPictureUpload
     {
         var texture = textures.Get(pixels, 1f);
         // Pictures are prepared ahead of the play screen, which draws masked bars: its mask pass is made with them.
-        masks.Warm(frameWidth, frameHeight, texture);
+        var (width, height, _) = FrameSize();
+        masks.Warm(width, height, texture);
         rehearsals.Add(pixels);
     }
 
@@ -110,16 +110,7 @@ public sealed class RaylibBackend : IBackend, IPictureUpload
     private void DrawFrame()
     {
         drawing = true;
-        // A minimised window may report no size; draw into at least one pixel.
-        // Drawn at the display's own pixels (more than the window's size on a high-DPI display the platform scales).
-        int w = Math.Max(1, RL.GetRenderWidth()), h = Math.Max(1, RL.GetRenderHeight());
-        int sw = Math.Max(1, ScreenWidth), sh = Math.Max(1, ScreenHeight);
-        // Where the window's pixels are its drawing pixels, the frame goes straight into it: shapes, sprites and
-        // text bring their own soft edges. A scaled window is drawn into a picture and filtered onto it.
-        bool direct = w == sw && h == sh;
-        int k = direct ? 1 : FrameTarget.FactorFor(w, h);
-        int tw = w * k, th = h * k;
-        (frameWidth, frameHeight) = (tw, th);
+        var (tw, th, direct) = FrameSize();
         var camera = Camera.Main;
         var view = WorldView.For(camera, tw, th);
         var box = Letterbox.For(tw, th);
@@ -158,12 +149,27 @@ public sealed class RaylibBackend : IBackend, IPictureUpload
         {
             frame.End();
             RL.BeginDrawing();
-            frame.Present(sw, sh);
+            frame.Present(Math.Max(1, ScreenWidth), Math.Max(1, ScreenHeight));
         }
         WriteCaptures();
         RL.EndDrawing();
         textures.EndFrame();
         drawing = false;
+    }
+
+    /// <summary>
+    /// The size of the picture a frame is drawn into, and whether that is the window itself. Drawn at the display's
+    /// own pixels (more than the window's size on a high-DPI display the platform scales); a minimised window may
+    /// report no size, so at least one pixel.
+    /// </summary>
+    private (int Width, int Height, bool Direct) FrameSize()
+    {
+        int w = Math.Max(1, RL.GetRenderWidth()), h = Math.Max(1, RL.GetRenderHeight());
+        // Where the window's pixels are its drawing pixels, the frame goes straight into it: shapes, sprites and
+        // text bring their own soft edges. A scaled window is drawn into a picture and filtered onto it.
+        bool direct = w == Math.Max(1, ScreenWidth) && h == Math.Max(1, ScreenHeight);
+        int k = direct ? 1 : FrameTarget.FactorFor(w, h);
+        return (w * k, h * k, direct);
     }
 
     /// <summary>
