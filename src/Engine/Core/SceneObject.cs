@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 
 namespace Boltfall.Engine.Core;
@@ -221,10 +220,17 @@ public sealed class SceneObject
     /// </summary>
     internal List<Transform> RentTree()
     {
-        var lists = treeLists ??= new Stack<List<Transform>>();
-        var list = lists.Count > 0 ? lists.Pop() : new List<Transform>();
+        var list = RentTransforms();
         Collect(Transform, list);
         return list;
+    }
+
+    // The pools are this thread's own, not the shared array pool: that one lets go of its arrays after a full
+    // collection, and the next walk would make them again in some frame.
+    private static List<Transform> RentTransforms()
+    {
+        var lists = treeLists ??= new Stack<List<Transform>>();
+        return lists.Count > 0 ? lists.Pop() : new List<Transform>();
     }
 
     private static void Collect(Transform t, List<Transform> into)
@@ -243,17 +249,24 @@ public sealed class SceneObject
     private static readonly Action<Component> enable = static c => { if (c.Enabled) c.RunEnable(); };
     private static readonly Action<Component> disable = static c => { c.StopAllRoutines(); c.RunDisable(); };
 
+    [ThreadStatic] private static Stack<List<Component>>? componentLists;
+
     // Calls may add or remove components: the list is walked as it was, from a pooled copy.
     private void EachComponent(Action<Component> call)
     {
-        int count = components.Count;
-        var snapshot = ArrayPool<Component>.Shared.Rent(count);
-        components.CopyTo(snapshot);
+        if (components.Count == 0) return;
+        var lists = componentLists ??= new Stack<List<Component>>();
+        var snapshot = lists.Count > 0 ? lists.Pop() : new List<Component>();
+        snapshot.AddRange(components);
         try
         {
-            for (int i = 0; i < count; i++) call(snapshot[i]);
+            for (int i = 0; i < snapshot.Count; i++) call(snapshot[i]);
         }
-        finally { ArrayPool<Component>.Shared.Return(snapshot, clearArray: true); }
+        finally
+        {
+            snapshot.Clear();
+            lists.Push(snapshot);
+        }
     }
 
     /// <summary>Brings the cached activity of this subtree up to date, running OnEnable/OnDisable.</summary>
@@ -269,14 +282,13 @@ public sealed class SceneObject
         }
         var children = Transform.children;
         if (children.Count == 0) return;
-        int n = children.Count;
-        var kids = ArrayPool<Transform>.Shared.Rent(n);
-        children.CopyTo(kids);
+        var kids = RentTransforms();
+        kids.AddRange(children);
         try
         {
-            for (int i = 0; i < n; i++) kids[i].SceneObject.SyncActivity();
+            for (int i = 0; i < kids.Count; i++) kids[i].SceneObject.SyncActivity();
         }
-        finally { ArrayPool<Transform>.Shared.Return(kids, clearArray: true); }
+        finally { ReturnTree(kids); }
     }
 
     // ---- creation and destruction ----
