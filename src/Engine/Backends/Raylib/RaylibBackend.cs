@@ -182,15 +182,19 @@ public sealed class RaylibBackend : IBackend, IPictureUpload
         if (rehearsals.Count == 0) return;
         Vector2 tl = new(clip.X, clip.Y), bl = tl + new Vector2(0f, 2f), br = tl + new Vector2(2f, 2f), tr = tl + new Vector2(2f, 0f);
         var unseen = new Raylib_cs.Color(255, 255, 255, 0);
-        foreach (var pixels in rehearsals)
-            if (textures.TryGetMade(pixels, out var t)) QuadDrawer.Quad(t.Id, tl, bl, br, tr, 0f, 0f, 1f, 1f, unseen);
+        DrawEach();
         if (masks.BeginRehearsal())
         {
-            foreach (var pixels in rehearsals)
-                if (textures.TryGetMade(pixels, out var t)) QuadDrawer.Quad(t.Id, tl, bl, br, tr, 0f, 0f, 1f, 1f, unseen);
+            DrawEach();
             masks.Reset();
         }
         rehearsals.Clear();
+
+        void DrawEach()
+        {
+            foreach (var pixels in rehearsals)
+                if (textures.TryGetMade(pixels, out var t)) QuadDrawer.Quad(t.Id, tl, bl, br, tr, 0f, 0f, 1f, 1f, unseen);
+        }
     }
 
     private void DrawCustom(in WorldView view)
