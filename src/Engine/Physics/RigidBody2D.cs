@@ -32,8 +32,11 @@ public sealed class RigidBody2D : Component
     [NonSerialized] internal bool movedInStep;
     /// <summary>The number of the last full trigger pass that found a trigger fixture on it.</summary>
     [NonSerialized] internal int triggerPass = -1;
-    /// <summary>The box of the body's shapes in its own frame, worked out after full trigger pass <see cref="shapesPass"/>.</summary>
-    [NonSerialized] internal nkast.Aether.Physics2D.Collision.AABB shapesLocal;
+    /// <summary>The middle and half size of the box of the body's shapes in its own frame, worked out after full trigger pass <see cref="shapesPass"/>.</summary>
+    [NonSerialized] internal nkast.Aether.Physics2D.Common.Vector2 shapesMiddle, shapesHalf;
+    /// <summary>That box turned as the body was at its last look (its turn as cosine and sine): kept while the body does not turn.</summary>
+    [NonSerialized] internal float shapesCos = float.NaN, shapesSin;
+    [NonSerialized] internal nkast.Aether.Physics2D.Common.Vector2 shapesTurnedMiddle, shapesTurnedHalf;
     [NonSerialized] internal int shapesPass = -1;
     [NonSerialized] internal TriggerTracker? shapesTracker;
     [NonSerialized] internal bool hasShapes;

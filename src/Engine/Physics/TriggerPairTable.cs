@@ -11,9 +11,15 @@ internal sealed class TriggerPairTable
     private const byte Standing = 1;
     private const byte TakenOut = 2;
 
-    private long[] keys = new long[8];
-    private TriggerPair[] pairs = new TriggerPair[8];
-    private byte[] marks = new byte[8];
+    // A pair's key, colliders and marks side by side: a look-up and the test of its marks read one place.
+    private struct Entry
+    {
+        public long Key;
+        public TriggerPair Pair;
+        public byte Marks;
+    }
+
+    private Entry[] entries = new Entry[8];
     private int count;
     // Position + 1 of the pair each slot holds; 0: empty. Never more than half full.
     private int[] slots = new int[16];
@@ -23,7 +29,7 @@ internal sealed class TriggerPairTable
     /// <summary>The pairs held, standing or taken out in this pass; positions run from 0 to this.</summary>
     public int Count => count;
 
-    public ref readonly TriggerPair this[int at] => ref pairs[at];
+    public ref readonly TriggerPair this[int at] => ref entries[at].Pair;
 
     /// <summary>Where the pair of <paramref name="key"/> is held, or -1.</summary>
     public int Find(long key)
@@ -33,27 +39,27 @@ internal sealed class TriggerPairTable
         {
             int at = slots[s] - 1;
             if (at < 0) return -1;
-            if (keys[at] == key) return at;
+            if (entries[at].Key == key) return at;
         }
     }
 
     /// <summary>The pair overlaps as of now: it stood through the pass or was found in it.</summary>
-    public bool IsStanding(int at) => (marks[at] & Standing) != 0;
+    public bool IsStanding(int at) => (entries[at].Marks & Standing) != 0;
 
     /// <summary>The pair overlapped at the start of the pass: finding it again is no new contact.</summary>
-    public bool WasStanding(int at) => (marks[at] & TakenOut) != 0;
+    public bool WasStanding(int at) => (entries[at].Marks & TakenOut) != 0;
 
     /// <summary>Takes a standing pair out of the overlaps until the pass finds it again.</summary>
     public void TakeOut(int at)
     {
-        marks[at] = TakenOut;
+        entries[at].Marks = TakenOut;
         marked = true;
     }
 
     /// <summary>Takes every pair out, for a pass that finds them all again.</summary>
     public void TakeOutAll()
     {
-        for (int i = 0; i < count; i++) marks[i] = TakenOut;
+        for (int i = 0; i < count; i++) entries[i].Marks = TakenOut;
         marked = count > 0;
     }
 
@@ -61,14 +67,17 @@ internal sealed class TriggerPairTable
     public void Stand(long key, int at, TriggerPair pair)
     {
         if (at < 0) at = Add(key);
-        pairs[at] = pair;
-        marks[at] |= Standing;
+        // A pair found again by the same trigger is held already: writing it again costs the collector's
+        // bookkeeping of its two references for nothing.
+        ref var entry = ref entries[at];
+        if (entry.Pair.Trigger != pair.Trigger || entry.Pair.Other != pair.Other) entry.Pair = pair;
+        entry.Marks |= Standing;
     }
 
     /// <summary>Takes back a pair found in this pass, keeping whether it stood before.</summary>
     public void Unstand(int at)
     {
-        marks[at] &= unchecked((byte)~Standing);
+        entries[at].Marks &= unchecked((byte)~Standing);
         marked = true;
     }
 
@@ -77,9 +86,9 @@ internal sealed class TriggerPairTable
     {
         for (int i = 0; i < count; i++)
         {
-            ref readonly var pair = ref pairs[i];
-            if (pair.Trigger != c && pair.Other != c) continue;
-            marks[i] = 0;
+            ref var entry = ref entries[i];
+            if (entry.Pair.Trigger != c && entry.Pair.Other != c) continue;
+            entry.Marks = 0;
             marked = true;
         }
         Settle();
@@ -92,8 +101,8 @@ internal sealed class TriggerPairTable
         marked = false;
         for (int i = count - 1; i >= 0; i--)
         {
-            if ((marks[i] & Standing) == 0) Remove(i);
-            else marks[i] = Standing;
+            if ((entries[i].Marks & Standing) == 0) Remove(i);
+            else entries[i].Marks = Standing;
         }
     }
 
@@ -103,8 +112,7 @@ internal sealed class TriggerPairTable
     {
         if ((count + 1) * 2 > slots.Length) Grow();
         int at = count++;
-        keys[at] = key;
-        marks[at] = 0;
+        entries[at] = new Entry { Key = key };
         int mask = slots.Length - 1;
         int s = Home(key);
         while (slots[s] != 0) s = (s + 1) & mask;
@@ -120,18 +128,16 @@ internal sealed class TriggerPairTable
         if (at != last)
         {
             int s = SlotOf(last);
-            keys[at] = keys[last];
-            pairs[at] = pairs[last];
-            marks[at] = marks[last];
+            entries[at] = entries[last];
             slots[s] = at + 1;
         }
-        pairs[last] = default;
+        entries[last] = default;
     }
 
     private int SlotOf(int at)
     {
         int mask = slots.Length - 1;
-        int s = Home(keys[at]);
+        int s = Home(entries[at].Key);
         while (slots[s] != at + 1) s = (s + 1) & mask;
         return s;
     }
@@ -142,7 +148,7 @@ internal sealed class TriggerPairTable
         int mask = slots.Length - 1;
         for (int s = (gap + 1) & mask; slots[s] != 0; s = (s + 1) & mask)
         {
-            int home = Home(keys[slots[s] - 1]);
+            int home = Home(entries[slots[s] - 1].Key);
             // The entry stays where it is when its home lies cyclically after the gap, up to where it sits.
             bool stays = gap <= s ? gap < home && home <= s : gap < home || home <= s;
             if (stays) continue;
@@ -154,16 +160,14 @@ internal sealed class TriggerPairTable
 
     private void Grow()
     {
-        int capacity = keys.Length * 2;
-        Array.Resize(ref keys, capacity);
-        Array.Resize(ref pairs, capacity);
-        Array.Resize(ref marks, capacity);
+        int capacity = entries.Length * 2;
+        Array.Resize(ref entries, capacity);
         slots = new int[capacity * 2];
         shift--;
         int mask = slots.Length - 1;
         for (int at = 0; at < count; at++)
         {
-            int s = Home(keys[at]);
+            int s = Home(entries[at].Key);
             while (slots[s] != 0) s = (s + 1) & mask;
             slots[s] = at + 1;
         }

@@ -45,8 +45,11 @@ internal sealed class TriggerTracker
     private AABB triggerRegion;
     private bool anyTrigger;
     // Every trigger fixture's broad-phase box as of the last full pass, the boxes a query over the tree would
-    // test them by, for as long as no trigger fixture moves.
-    private readonly List<(Fixture Fixture, AABB Box)> sensorBoxes = new();
+    // test them by, for as long as no trigger fixture moves; kept apart from their fixtures, so a moved body runs
+    // through them without a branch a box.
+    private AABB[] sensorBoxes = new AABB[16];
+    private Fixture?[] sensorFixtures = new Fixture?[16];
+    private int sensorCount;
     private bool sensorsMoved;
 
     public TriggerTracker(PhysicsWorld owner, List<ContactEvent> events)
@@ -178,7 +181,8 @@ internal sealed class TriggerTracker
         fullPass = true;
         pairs.TakeOutAll();
         anyTrigger = false;
-        sensorBoxes.Clear();
+        Array.Clear(sensorFixtures, 0, sensorCount);
+        sensorCount = 0;
         sensorsMoved = false;
         fullPasses++;
         foreach (var c in probed) { c.probe = false; c.firstReach = -1; }
@@ -221,11 +225,23 @@ internal sealed class TriggerTracker
         for (int i = 0; i < f.ProxyCount; i++)
         {
             broadPhase.GetFatAABB(f.Proxies[i].ProxyId, out AABB box);
-            if (full) sensorBoxes.Add((f, box));
+            if (full) KeepSensorBox(f, box);
             if (anyTrigger) triggerRegion.Combine(ref box);
             else triggerRegion = box;
             anyTrigger = true;
         }
+    }
+
+    private void KeepSensorBox(Fixture f, AABB box)
+    {
+        if (sensorCount == sensorBoxes.Length)
+        {
+            Array.Resize(ref sensorBoxes, 2 * sensorCount);
+            Array.Resize(ref sensorFixtures, 2 * sensorCount);
+        }
+        sensorBoxes[sensorCount] = box;
+        sensorFixtures[sensorCount] = f;
+        sensorCount++;
     }
 
     /// <summary>
@@ -263,10 +279,14 @@ internal sealed class TriggerTracker
                 continue;
             }
             // The triggers the tree would give for the box, without walking the tree for them.
-            for (int k = 0; k < sensorBoxes.Count; k++)
+            var boxes = sensorBoxes;
+            for (int k = 0; k < sensorCount; k++)
             {
-                var (sensor, sensorBox) = sensorBoxes[k];
-                if (AABB.TestOverlap(ref box, ref sensorBox)) Reach(sensor, rb);
+                // The test the tree would make, each side's bounds against the other's, all four at once.
+                ref readonly var s = ref boxes[k];
+                bool apart = (s.LowerBound.X > box.UpperBound.X) | (s.LowerBound.Y > box.UpperBound.Y) |
+                             (box.LowerBound.X > s.UpperBound.X) | (box.LowerBound.Y > s.UpperBound.Y);
+                if (!apart) Reach(sensorFixtures[k]!, rb);
             }
         }
     }
@@ -286,7 +306,10 @@ internal sealed class TriggerTracker
         {
             rb.shapesPass = fullPasses;
             rb.shapesTracker = this;
-            rb.hasShapes = LocalBox(body, out rb.shapesLocal);
+            rb.hasShapes = LocalBox(body, out AABB local);
+            rb.shapesMiddle = 0.5f * (local.UpperBound + local.LowerBound);
+            rb.shapesHalf = 0.5f * (local.UpperBound - local.LowerBound);
+            rb.shapesCos = float.NaN;
         }
         if (!rb.hasShapes)
         {
@@ -294,16 +317,20 @@ internal sealed class TriggerTracker
             return false;
         }
         body.GetTransform(out AetherTransform xf);
-        ref var local = ref rb.shapesLocal;
-        float hx = 0.5f * (local.UpperBound.X - local.LowerBound.X);
-        float hy = 0.5f * (local.UpperBound.Y - local.LowerBound.Y);
-        float mx = 0.5f * (local.UpperBound.X + local.LowerBound.X);
-        float my = 0.5f * (local.UpperBound.Y + local.LowerBound.Y);
         float cos = xf.q.R, sin = xf.q.i;
-        float x = xf.p.X + cos * mx - sin * my;
-        float y = xf.p.Y + sin * mx + cos * my;
-        float ex = MathF.Abs(cos) * hx + MathF.Abs(sin) * hy;
-        float ey = MathF.Abs(sin) * hx + MathF.Abs(cos) * hy;
+        // A bar falling without turning keeps its turned box from step to step.
+        if (cos != rb.shapesCos || sin != rb.shapesSin)
+        {
+            var m = rb.shapesMiddle;
+            var h = rb.shapesHalf;
+            rb.shapesCos = cos;
+            rb.shapesSin = sin;
+            rb.shapesTurnedMiddle = new AVec(cos * m.X - sin * m.Y, sin * m.X + cos * m.Y);
+            rb.shapesTurnedHalf = new AVec(MathF.Abs(cos) * h.X + MathF.Abs(sin) * h.Y, MathF.Abs(sin) * h.X + MathF.Abs(cos) * h.Y);
+        }
+        float x = xf.p.X + rb.shapesTurnedMiddle.X;
+        float y = xf.p.Y + rb.shapesTurnedMiddle.Y;
+        float ex = rb.shapesTurnedHalf.X, ey = rb.shapesTurnedHalf.Y;
         float slack = RoundingSlack * (1f + MathF.Abs(x) + MathF.Abs(y) + ex + ey);
         box = new AABB(new AVec(x - ex - slack, y - ey - slack), new AVec(x + ex + slack, y + ey + slack));
         return true;
