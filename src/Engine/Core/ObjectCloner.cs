@@ -68,6 +68,7 @@ public static class ObjectCloner
             var nc = (Component)Activator.CreateInstance(c.GetType())!;
             nc.SceneObject = dst;
             dst.components.Add(nc);
+            dst.componentsVersion++;
             c.clonePass = pass.Id;
             c.cloneCopy = nc;
             pass.Components.Add(c);

@@ -17,6 +17,8 @@ public sealed class SceneObject
     internal long clonePass;
     internal SceneObject? cloneCopy;
     internal readonly List<Component> components = new();
+    /// <summary>Changes whenever a component joins or leaves the object, so what was learnt of its components can be kept.</summary>
+    internal int componentsVersion;
 
     public SceneObject(string name = "SceneObject")
     {
@@ -124,6 +126,7 @@ public sealed class SceneObject
         if (component.SceneObject != null) throw new InvalidOperationException("the component already belongs to an object");
         component.SceneObject = this;
         components.Add(component);
+        componentsVersion++;
         if (Scene is { IsLoaded: true })
         {
             component.RunAwake();
@@ -188,7 +191,10 @@ public sealed class SceneObject
         return null;
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (components.Remove(c)) componentsVersion++;
+    }
 
     // ---- scene membership and activity ----
 

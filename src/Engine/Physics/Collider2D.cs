@@ -20,6 +20,9 @@ public abstract class Collider2D : Component
 
     /// <summary>The body the fixtures sit on; null when the collider has a fixed body of its own.</summary>
     [NonSerialized] internal RigidBody2D? boundBody;
+    /// <summary>Whether a component of the object hears trigger or collision contacts, as of its components' version <see cref="listenersVersion"/>.</summary>
+    [NonSerialized] internal bool hearsTriggers, hearsCollisions;
+    [NonSerialized] internal int listenersVersion = -1;
     [NonSerialized] internal Body? ownBody;
     [NonSerialized] internal readonly List<Fixture> fixtures = new();
 

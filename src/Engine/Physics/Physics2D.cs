@@ -224,7 +224,8 @@ public static class Physics2D
             for (int i = 0; i < scenes.Count; i++)
                 if (PhysicsWorld.Of(scenes[i], live) is PhysicsWorld w) worlds.Add(w);
         }
-        foreach (var w in worlds) w.Sync();
+        // Walked by index: a step at rest is little more than the worlds' own steps, and an enumerator is not free.
+        for (int i = 0; i < worlds.Count; i++) worlds[i].Sync();
 
         const float step = Time.fixedDeltaTime;
         float accumulated = s.Accumulator + dt;
@@ -233,13 +234,13 @@ public static class Physics2D
         {
             accumulated -= step;
             steps++;
-            foreach (var w in worlds) w.StepOnce(step, s.Gravity, s.HingeDamping);
+            for (int i = 0; i < worlds.Count; i++) worlds[i].StepOnce(step, s.Gravity, s.HingeDamping);
         }
         if (accumulated >= step) accumulated = 0f;
         s.Accumulator = accumulated;
 
         if (steps > 0)
-            foreach (var w in worlds) w.WriteBack();
+            for (int i = 0; i < worlds.Count; i++) worlds[i].WriteBack();
         worlds.Clear();
         Deliver(s);
     }
@@ -312,16 +313,37 @@ public static class Physics2D
         {
             if (e.Trigger)
             {
-                NotifyTrigger(e.A.SceneObject, e.B);
-                NotifyTrigger(e.B.SceneObject, e.A);
+                if (Hears(e.A, trigger: true)) NotifyTrigger(e.A.SceneObject, e.B);
+                if (Hears(e.B, trigger: true)) NotifyTrigger(e.B.SceneObject, e.A);
             }
             else
             {
-                NotifyCollision(e.A.SceneObject, new Collision2D(e.B, e.A));
-                NotifyCollision(e.B.SceneObject, new Collision2D(e.A, e.B));
+                if (Hears(e.A, trigger: false)) NotifyCollision(e.A.SceneObject, new Collision2D(e.B, e.A));
+                if (Hears(e.B, trigger: false)) NotifyCollision(e.B.SceneObject, new Collision2D(e.A, e.B));
             }
         }
         delivering.Clear();
+    }
+
+    /// <summary>
+    /// Whether a component of the collider's object hears contacts of the kind: most pieces (a bar, a hole) have
+    /// none, and are told nothing without a walk over their components.
+    /// </summary>
+    private static bool Hears(Collider2D c, bool trigger)
+    {
+        var obj = c.SceneObject;
+        if (c.listenersVersion != obj.componentsVersion)
+        {
+            c.hearsTriggers = c.hearsCollisions = false;
+            var components = obj.components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is ITriggerListener2D) c.hearsTriggers = true;
+                if (components[i] is ICollisionListener2D) c.hearsCollisions = true;
+            }
+            c.listenersVersion = obj.componentsVersion;
+        }
+        return trigger ? c.hearsTriggers : c.hearsCollisions;
     }
 
     private static bool TakeReceivers(SceneObject obj)

@@ -112,6 +112,37 @@ public class ContactTests : PhysicsFixture
         Assert.Equal(4, holeLog.Entries.Count);
     }
 
+    /// <summary>
+    /// A contact reaches the listeners its objects hold when it begins: one that joined after earlier contacts
+    /// (heard by no one) hears the next, one that left hears no more, and the side with none is passed over.
+    /// </summary>
+    [Fact]
+    public void ContactsReachTheListenersTheObjectsHoldWhenTheyBegin()
+    {
+        var hole = Add("Hole", 0f, 0f);
+        hole.AddComponent(new CircleCollider2D { Radius = 0.5f, IsTrigger = true });
+        var bolt = Bolt("Bolt", 0f, 0f);
+        Run(0.5f);
+
+        var joined = Record(hole);
+        Reenter(bolt);
+        Assert.Equal(new[] { "trigger Bolt" }, joined.Entries);
+
+        SceneObject.DestroyImmediate(joined);
+        var boltLog = Record(bolt.SceneObject);
+        Reenter(bolt);
+        Assert.Single(joined.Entries);
+        Assert.Equal(new[] { "trigger Hole" }, boltLog.Entries);
+    }
+
+    private void Reenter(Component piece)
+    {
+        piece.Transform.Position = new Vector3(3f, 0f, 0f);
+        Frame();
+        piece.Transform.Position = Vector3.Zero;
+        Frame();
+    }
+
     [Fact]
     public void BarLandingOnFloorDeliversOneCollisionToEachSide()
     {
