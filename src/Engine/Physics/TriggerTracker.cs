@@ -28,8 +28,18 @@ internal sealed class TriggerTracker
     private readonly List<Fixture> candidates = new();
     private readonly List<(Collider2D Trigger, Fixture Fixture, bool TestAll)> lagging = new();
     // The moved bodies each trigger fixture was reached by in this pass, chained per trigger collider in the order
-    // the bodies moved, and the pairs a direct test added.
-    private readonly List<(Fixture Trigger, RigidBody2D Body, int Next)> reaches = new();
+    // the bodies moved: the fixture as its place among the kept trigger boxes (or, as its complement, among those
+    // the tree gave), the body as its place among the moved bodies. Places rather than references, so chaining a
+    // reach costs the collector no bookkeeping.
+    private struct ReachLink
+    {
+        public int Fixture, Body, Next;
+    }
+
+    private ReachLink[] reaches = new ReachLink[16];
+    private int reachCount;
+    private readonly List<Fixture> treeReached = new();
+    // The pairs a direct test added.
     private readonly List<int> added = new();
     private readonly QueryReportFixtureDelegate collect;
     private readonly DynamicTreeBroadPhase broadPhase;
@@ -49,6 +59,7 @@ internal sealed class TriggerTracker
     // through them without a branch a box.
     private AABB[] sensorBoxes = new AABB[16];
     private Fixture?[] sensorFixtures = new Fixture?[16];
+    private Collider2D?[] sensorColliders = new Collider2D?[16];
     private int sensorCount;
     private bool sensorsMoved;
 
@@ -83,7 +94,7 @@ internal sealed class TriggerTracker
         }
         var moved = owner.MovedBodies;
         if (moved.Count == 0) return;
-        reaches.Clear();
+        ClearReaches();
         MarkReached(moved);
         int held = pairs.Count;
         for (int i = 0; i < held; i++)
@@ -114,7 +125,7 @@ internal sealed class TriggerTracker
         pairs.Settle();
         for (int i = 0; i < probed.Count; i++) probed[i].firstReach = -1;
         probed.Clear();
-        reaches.Clear();
+        ClearReaches();
     }
 
     private void MarkProbe(Collider2D trigger)
@@ -161,10 +172,11 @@ internal sealed class TriggerTracker
             f.Body.GetTransform(out AetherTransform xfA);
             int firstEvent = events.Count;
             added.Clear();
+            var moved = owner.MovedBodies;
             for (int r = trigger.firstReach; r >= 0; r = reaches[r].Next)
             {
-                var (reached, body, _) = reaches[r];
-                if (reached != f || body.body is not Body b) continue;
+                ref readonly var link = ref reaches[r];
+                if (ReachedFixture(link.Fixture) != f || moved[link.Body].body is not Body b) continue;
                 var fixtures = b.FixtureList;
                 for (int k = 0; k < fixtures.Count; k++) Test(trigger, f, ref xfA, fixtures[k], testAll: false, added);
             }
@@ -182,6 +194,7 @@ internal sealed class TriggerTracker
         pairs.TakeOutAll();
         anyTrigger = false;
         Array.Clear(sensorFixtures, 0, sensorCount);
+        Array.Clear(sensorColliders, 0, sensorCount);
         sensorCount = 0;
         sensorsMoved = false;
         fullPasses++;
@@ -238,9 +251,11 @@ internal sealed class TriggerTracker
         {
             Array.Resize(ref sensorBoxes, 2 * sensorCount);
             Array.Resize(ref sensorFixtures, 2 * sensorCount);
+            Array.Resize(ref sensorColliders, 2 * sensorCount);
         }
         sensorBoxes[sensorCount] = box;
         sensorFixtures[sensorCount] = f;
+        sensorColliders[sensorCount] = f.Tag as Collider2D;
         sensorCount++;
     }
 
@@ -274,7 +289,12 @@ internal sealed class TriggerTracker
             {
                 candidates.Clear();
                 owner.World.QueryAABB(collect, ref box);
-                foreach (var f in candidates) Reach(f, rb);
+                foreach (var f in candidates)
+                {
+                    if (!f.IsSensor || f.Tag is not Collider2D reached) continue;
+                    treeReached.Add(f);
+                    Reach(~(treeReached.Count - 1), reached, i);
+                }
                 candidates.Clear();
                 continue;
             }
@@ -286,7 +306,7 @@ internal sealed class TriggerTracker
                 ref readonly var s = ref boxes[k];
                 bool apart = (s.LowerBound.X > box.UpperBound.X) | (s.LowerBound.Y > box.UpperBound.Y) |
                              (box.LowerBound.X > s.UpperBound.X) | (box.LowerBound.Y > s.UpperBound.Y);
-                if (!apart) Reach(sensorFixtures[k]!, rb);
+                if (!apart && sensorColliders[k] is { } reached) Reach(k, reached, i);
             }
         }
     }
@@ -357,20 +377,24 @@ internal sealed class TriggerTracker
         return any;
     }
 
-    /// <summary>Chains the moved body to the trigger fixture's reaches, when it is one.</summary>
-    private void Reach(Fixture f, RigidBody2D rb)
+    /// <summary>Chains moved body <paramref name="body"/> to the reaches of the trigger fixture at <paramref name="fixture"/>, of <paramref name="reached"/>.</summary>
+    private void Reach(int fixture, Collider2D reached, int body)
     {
-        if (!f.IsSensor || f.Tag is not Collider2D reached) return;
         MarkProbe(reached);
-        int index = reaches.Count;
-        reaches.Add((f, rb, -1));
+        if (reachCount == reaches.Length) Array.Resize(ref reaches, 2 * reachCount);
+        int index = reachCount++;
+        reaches[index] = new ReachLink { Fixture = fixture, Body = body, Next = -1 };
         if (reached.firstReach < 0) reached.firstReach = index;
-        else
-        {
-            var (lastFixture, lastBody, _) = reaches[reached.lastReach];
-            reaches[reached.lastReach] = (lastFixture, lastBody, index);
-        }
+        else reaches[reached.lastReach].Next = index;
         reached.lastReach = index;
+    }
+
+    private Fixture ReachedFixture(int at) => at >= 0 ? sensorFixtures[at]! : treeReached[~at];
+
+    private void ClearReaches()
+    {
+        reachCount = 0;
+        treeReached.Clear();
     }
 
     private void ProbeAll(Collider2D trigger, bool full)
