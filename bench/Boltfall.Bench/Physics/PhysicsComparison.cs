@@ -9,12 +9,14 @@ namespace Boltfall.Bench.Physics;
 /// <summary>
 /// Our physics layer against a bare Aether world holding the same bodies, fixtures and hinges, stepped in
 /// alternating blocks in one process: at rest (the level left to settle until every body sleeps) and while bars
-/// fall (a fresh copy of the level with every hinge dropped).
+/// fall (a fresh copy of the level left to settle the same way, then every hinge dropped).
 /// </summary>
 /// <remarks>
 /// The kept rounds start only once the runtime has stopped compiling: the first level's bars falling run code no
 /// earlier part ran, and the runtime goes on swapping in optimised code well past the usual warm-up. While bars
-/// fall, the two sides take turns going first.
+/// fall, the two sides take turns going first. Bars fall in play only once the player has moved bolts, long after
+/// the level's first step: the falling rounds start from a level that has hung untimed, its first look at every
+/// trigger and its first contacts behind it, as they are when bars fall in a game.
 /// </remarks>
 public static class PhysicsComparison
 {
@@ -69,7 +71,8 @@ public static class PhysicsComparison
         {
             var placed = BenchWorld.Place(template);
             var world = PhysicsWorld.For(SceneManager.ActiveScene)!;
-            world.Sync();
+            for (int i = 0; i < SettleSteps; i++) Physics2D.Step(Step);
+            Physics2D.PendingEvents.Clear();
             var bare = new BareWorld(world.World);
             foreach (var hinge in placed.GetComponentsInChildren<HingeJoint2D>()) hinge.Enabled = false;
             bare.RemoveJoints();
@@ -84,7 +87,7 @@ public static class PhysicsComparison
             ours[r] = a;
             theirs[r] = b;
         }, Quiet);
-        report.Ratio($"physics step, level {level}, bars falling (first {FallSteps} steps after every hinge is dropped)",
+        report.Ratio($"physics step, level {level}, bars falling (first {FallSteps} steps after every hinge of the hanging level is dropped)",
             ours, "bare Aether", theirs, "us", 1.25);
     }
 
