@@ -39,7 +39,7 @@ public abstract class Collider2D : Component
     [NonSerialized] internal bool probe;
     /// <summary>The first and last of the moved bodies that reached it in this trigger pass (-1: none).</summary>
     [NonSerialized] internal int firstReach = -1, lastReach = -1;
-    /// <summary>Its trigger fixtures sit on fixed bodies inside the boxes they were made with, as of the last full trigger pass.</summary>
+    /// <summary>Its trigger fixtures sat inside the boxes they were made with at the last full trigger pass, and have not moved since.</summary>
     [NonSerialized] internal bool fixedInBox;
 
     /// <summary>The nearest enabled body on this object or its ancestors; null for a collider fixed in the world.</summary>

@@ -215,9 +215,10 @@ internal sealed class TriggerTracker
                 any = true;
                 TakeIntoRegion(f, full: true);
                 if (trigger.boundBody is { } rb) rb.triggerPass = fullPasses;
-                fixedInBox &= f.Body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static && InMadeBox(f);
+                fixedInBox &= InMadeBox(f);
             }
-            // A fixed body moves only where its world asks for a full pass, so its triggers stay in their boxes till then.
+            // Until its body moves (a fixed one only where its world asks for a full pass), a trigger stays in its
+            // boxes: the simulation moves a box only with its fixture, and then to hold where the fixture is.
             trigger.fixedInBox = any && fixedInBox;
         }
         ProbeLagging();
@@ -275,6 +276,7 @@ internal sealed class TriggerTracker
             {
                 var g = fixtures[k];
                 if (!g.IsSensor || g.Tag is not Collider2D own) continue;
+                own.fixedInBox = false;
                 MarkProbe(own);
                 TakeIntoRegion(g, full: false);
                 sensorsMoved = true;
