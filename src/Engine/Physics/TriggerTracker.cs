@@ -44,7 +44,9 @@ internal sealed class TriggerTracker
     private readonly QueryReportFixtureDelegate collect;
     private readonly DynamicTreeBroadPhase broadPhase;
     // The triggers marked for this pass's probe.
-    private readonly List<Collider2D> probed = new();
+    // Held in a struct: a list of an open class type checks the type of every collider put into it.
+    private readonly record struct Probed(Collider2D Trigger);
+    private readonly List<Probed> probed = new();
     // Counts the full passes; a body carrying a trigger fixture at the last one holds its number.
     private int fullPasses;
     // The pairs overlapping as of the last pass, with those this pass took out to probe again.
@@ -115,7 +117,7 @@ internal sealed class TriggerTracker
         if (probed.Count > 1) SortById(probed);
         for (int i = 0; i < probed.Count; i++)
         {
-            var trigger = probed[i];
+            var trigger = probed[i].Trigger;
             trigger.probe = false;
             if (!trigger.built) continue;
             if (Moved(trigger)) ProbeAll(trigger, full: false);
@@ -123,7 +125,7 @@ internal sealed class TriggerTracker
         }
         ProbeLagging();
         pairs.Settle();
-        for (int i = 0; i < probed.Count; i++) probed[i].firstReach = -1;
+        for (int i = 0; i < probed.Count; i++) probed[i].Trigger.firstReach = -1;
         probed.Clear();
         ClearReaches();
     }
@@ -132,18 +134,18 @@ internal sealed class TriggerTracker
     {
         if (trigger.probe) return;
         trigger.probe = true;
-        probed.Add(trigger);
+        probed.Add(new Probed(trigger));
     }
 
     /// <summary>An insertion sort: a pass probes a handful of triggers, and they mostly come in order already.</summary>
-    private static void SortById(List<Collider2D> list)
+    private static void SortById(List<Probed> list)
     {
         for (int i = 1; i < list.Count; i++)
         {
             var c = list[i];
             int j = i - 1;
-            if (list[j].physicsId < c.physicsId) continue;
-            while (j >= 0 && list[j].physicsId > c.physicsId)
+            if (list[j].Trigger.physicsId < c.Trigger.physicsId) continue;
+            while (j >= 0 && list[j].Trigger.physicsId > c.Trigger.physicsId)
             {
                 list[j + 1] = list[j];
                 j--;
@@ -198,7 +200,7 @@ internal sealed class TriggerTracker
         sensorCount = 0;
         sensorsMoved = false;
         fullPasses++;
-        foreach (var c in probed) { c.probe = false; c.firstReach = -1; }
+        foreach (var p in probed) { p.Trigger.probe = false; p.Trigger.firstReach = -1; }
         probed.Clear();
         var colliders = owner.Colliders;
         for (int i = 0; i < colliders.Count; i++)
