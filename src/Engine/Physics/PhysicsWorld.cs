@@ -553,8 +553,10 @@ internal sealed class PhysicsWorld : IDisposable
             World.Step(dt);
             return;
         }
-        foreach (var rb in bodies)
+        // The lists are walked by index (nothing here changes them): an enumerator's checks are not free at every step.
+        for (int i = 0; i < bodies.Count; i++)
         {
+            var rb = bodies[i];
             var body = rb.body!;
             rb.movedInStep = rb.placedByCode || (body.Awake && MayMove(rb));
             rb.placedByCode = false;
@@ -566,8 +568,9 @@ internal sealed class PhysicsWorld : IDisposable
         World.Step(dt);
         movedBodies.Clear();
         awakeMovers = false;
-        foreach (var rb in bodies)
+        for (int i = 0; i < bodies.Count; i++)
         {
+            var rb = bodies[i];
             if (rb.body!.Awake && MayMove(rb)) { rb.movedInStep = true; awakeMovers = true; }
             if (rb.movedInStep) movedBodies.Add(rb);
         }
@@ -597,8 +600,11 @@ internal sealed class PhysicsWorld : IDisposable
 
     private void DampHinges(float rate)
     {
-        foreach (var j in joints)
-            if (j.joint != null && (rate > 0f || j.joint.MotorEnabled)) DampHinge(j.joint, rate);
+        for (int i = 0; i < joints.Count; i++)
+        {
+            var joint = joints[i].joint;
+            if (joint != null && (rate > 0f || joint.MotorEnabled)) DampHinge(joint, rate);
+        }
     }
 
     private static float InverseInertiaAbout(Body body, AVec pin)
@@ -623,8 +629,9 @@ internal sealed class PhysicsWorld : IDisposable
         // nothing to follow either, unless a written body carries another body's object.
         bool keepStill = Core.Transform.LastChange == syncedChange && bodyEpoch == syncedEpoch && !nestedBodies;
         // The bodies that can move and are awake after the last step are among those it moved.
-        foreach (var rb in movedBodies)
+        for (int i = 0; i < movedBodies.Count; i++)
         {
+            var rb = movedBodies[i];
             var body = rb.body!;
             if (!body.Awake || !MayMove(rb)) continue;
             var p = body.Position;
