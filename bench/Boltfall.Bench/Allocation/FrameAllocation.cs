@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Boltfall.Engine;
 using Boltfall.Engine.Core;
 using Boltfall.Engine.Physics;
@@ -19,6 +20,17 @@ public static class FrameAllocation
     private const float HangSeconds = 1f, FallSeconds = 2f;
 
     public static void Run(Report report)
+    {
+        // The thread's allocation counter counts as allocated the unused rest of its allocation buffer that a
+        // background collection takes back (up to 8 KB in a frame that allocated nothing); collections that stop
+        // the program, as in batch mode, leave it exact.
+        var latency = GCSettings.LatencyMode;
+        GCSettings.LatencyMode = GCLatencyMode.Batch;
+        try { Measure(report); }
+        finally { GCSettings.LatencyMode = latency; }
+    }
+
+    private static void Measure(Report report)
     {
         using var data = new TempDataDir(termsAccepted: true);
         Log.Clear();
