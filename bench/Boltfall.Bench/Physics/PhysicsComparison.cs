@@ -31,9 +31,16 @@ public static class PhysicsComparison
         foreach (int level in levels)
         {
             var host = BenchWorld.Start();
-            var template = BenchWorld.LevelTemplate(level);
-            AtRest(level, template, rounds, report);
-            Falling(level, template, rounds, report);
+            // The game steps physics inside a frame of its run, where the run is at hand; outside one, every step
+            // would look the run up in the flow's context first.
+            var before = host.Run.BeginFrame();
+            try
+            {
+                var template = BenchWorld.LevelTemplate(level);
+                AtRest(level, template, rounds, report);
+                Falling(level, template, rounds, report);
+            }
+            finally { RunState.EndFrame(before); }
             host.Dispose();
         }
     }
